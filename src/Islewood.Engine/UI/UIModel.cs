@@ -1,0 +1,155 @@
+using System.Numerics;
+using Islewood.Engine.Core;
+
+namespace Islewood.Engine.UI;
+
+/// <summary>An RGBA colour with components 0 to 1.</summary>
+public readonly record struct Color(float R, float G, float B, float A = 1f)
+{
+    public static readonly Color White = new(1, 1, 1);
+    public static readonly Color Black = new(0, 0, 0);
+    public static readonly Color Clear = new(0, 0, 0, 0);
+
+    public Color WithAlpha(float a) => this with { A = a };
+
+    public static Color Lerp(Color a, Color b, float t) =>
+        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+
+    /// <summary>From 0-255 components, as colours are usually written down.</summary>
+    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+}
+
+/// <summary>Something whose opacity a fade can drive.</summary>
+public interface IFadeable
+{
+    float Alpha { get; set; }
+}
+
+public enum CanvasMode
+{
+    /// <summary>Drawn over the 3D view in window pixels of a reference resolution.</summary>
+    Screen,
+
+    /// <summary>Placed in the world and drawn facing the camera.</summary>
+    World,
+}
+
+/// <summary>The root of a UI tree: everything under it with a <see cref="UIRect"/> is drawn by the host.</summary>
+public sealed class Canvas : Component
+{
+    public CanvasMode Mode { get; set; } = CanvasMode.Screen;
+
+    /// <summary>Higher orders draw on top.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>The layout size in UI units the screen canvas is designed for; it scales to the window.</summary>
+    public Vector2 ReferenceSize { get; set; } = new(1080, 1920);
+
+    /// <summary>World units per UI unit for world-space canvases.</summary>
+    public float WorldScale { get; set; } = 0.01f;
+}
+
+/// <summary>
+/// A rectangle placed inside its parent rectangle: anchors (0..1 of the parent) and a pivot, an offset
+/// of the pivot from the anchor point, and a size in UI units. Scale and rotation come from the transform.
+/// </summary>
+public class UIRect : Component
+{
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>Offset of the pivot from the anchor point, in UI units; y grows upward.</summary>
+    public Vector2 AnchoredPosition { get; set; }
+
+    /// <summary>Size in UI units, added to the anchored span when the anchors differ.</summary>
+    public Vector2 SizeDelta { get; set; } = new(100, 100);
+
+    /// <summary>Sets anchors and pivot together, the way most pieces are placed.</summary>
+    public void Anchor(Vector2 anchor)
+    {
+        AnchorMin = anchor;
+        AnchorMax = anchor;
+        Pivot = anchor;
+    }
+
+    /// <summary>Stretches to fill the parent.</summary>
+    public void Stretch()
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        SizeDelta = Vector2.Zero;
+        AnchoredPosition = Vector2.Zero;
+    }
+}
+
+/// <summary>A fade for a whole subtree: its alpha multiplies everything under it.</summary>
+public sealed class CanvasGroup : Component, IFadeable
+{
+    public float Alpha { get; set; } = 1f;
+
+    /// <summary>Whether presses reach the buttons under it.</summary>
+    public bool Interactable { get; set; } = true;
+}
+
+public enum FillMethod
+{
+    None,
+    Horizontal,
+    Vertical,
+    Radial360,
+}
+
+/// <summary>A solid, rounded or icon image; the fill amount cuts it horizontally, vertically or radially.</summary>
+public sealed class Image : UIRect, IFadeable
+{
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>A sprite name the host knows (an icon), or null for a solid shape.</summary>
+    public string? Sprite { get; set; }
+
+    /// <summary>Corner roundness 0 (square) to 1 (pill).</summary>
+    public float Roundness { get; set; }
+
+    public FillMethod FillMethod { get; set; }
+
+    public float FillAmount { get; set; } = 1f;
+
+    public bool RaycastTarget { get; set; } = true;
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
+    }
+}
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
+
+/// <summary>A text label. The text may carry &lt;size=N&gt;…&lt;/size&gt; markup for parts in another size.</summary>
+public sealed class TextLabel : UIRect, IFadeable
+{
+    public string Text { get; set; } = "";
+
+    public float FontSize { get; set; } = 36f;
+
+    public Color Color { get; set; } = Color.White;
+
+    public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>An outline helps text read over the busy 3D view.</summary>
+    public Color? Outline { get; set; }
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
+    }
+}
