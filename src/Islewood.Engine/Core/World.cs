@@ -200,7 +200,7 @@ public sealed class World
         for (int i = 0; i < count; i++)
         {
             var c = updaters[i];
-            if (c.started && c.IsActiveAndEnabled && !c.destroyPending)
+            if (c.started && c.IsActiveAndEnabled && !c.IsDestroying)
             {
                 try
                 {
@@ -220,7 +220,7 @@ public sealed class World
         for (int i = 0; i < count; i++)
         {
             var c = lateUpdaters[i];
-            if (c.started && c.IsActiveAndEnabled && !c.destroyPending)
+            if (c.started && c.IsActiveAndEnabled && !c.IsDestroying)
             {
                 try
                 {

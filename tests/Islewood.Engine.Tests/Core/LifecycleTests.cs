@@ -1,0 +1,204 @@
+using Islewood.Engine.Core;
+
+namespace Islewood.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    private sealed class Recorder : Component
+    {
+        public List<string> Calls { get; } = [];
+
+        public Action<Recorder>? OnUpdate { get; set; }
+
+        protected internal override void Awake() => Calls.Add("Awake");
+
+        protected internal override void OnEnable() => Calls.Add("OnEnable");
+
+        protected internal override void Start() => Calls.Add("Start");
+
+        protected internal override void Update()
+        {
+            Calls.Add("Update");
+            OnUpdate?.Invoke(this);
+        }
+
+        protected internal override void LateUpdate() => Calls.Add("LateUpdate");
+
+        protected internal override void OnDisable() => Calls.Add("OnDisable");
+
+        protected internal override void OnDestroy() => Calls.Add("OnDestroy");
+    }
+
+    private sealed class Shared : Component
+    {
+        public static readonly List<string> Log = [];
+
+        public string Id { get; set; } = "";
+
+        protected internal override void Update() => Log.Add(Id);
+    }
+
+    [Fact]
+    public void Hooks_run_in_the_documented_order_and_destruction_waits_for_the_end_of_the_frame()
+    {
+        var world = new World();
+        var r = world.CreateObject("a").AddComponent<Recorder>();
+        Assert.Equal(["Awake", "OnEnable"], r.Calls);
+
+        world.Step(0.1f);
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "LateUpdate"], r.Calls);
+
+        r.Calls.Clear();
+        r.OnUpdate = self => self.World.Destroy(self.GameObject);
+        world.Update(0.1f);
+        Assert.True(r.IsAlive);
+        Assert.True(r.IsDestroying);
+        Assert.Equal(["Update"], r.Calls);
+        world.EndFrame();
+        Assert.False(r.IsAlive);
+        Assert.False(r.GameObject.IsAlive);
+        Assert.Equal(["Update", "OnDisable", "OnDestroy"], r.Calls);
+
+        world.Step(0.1f);
+        Assert.Equal(3, r.Calls.Count);
+    }
+
+    [Fact]
+    public void Inactive_objects_wake_on_first_activation_and_children_follow_their_parent()
+    {
+        var world = new World();
+        var parent = world.CreateObject("parent");
+        var child = world.CreateObject("child", parent.Transform);
+        parent.SetActive(false);
+        var r = child.AddComponent<Recorder>();
+        Assert.Empty(r.Calls);
+        Assert.False(child.ActiveInHierarchy);
+
+        world.Step(0.1f);
+        Assert.Empty(r.Calls);
+
+        parent.SetActive(true);
+        Assert.Equal(["Awake", "OnEnable"], r.Calls);
+        parent.SetActive(false);
+        Assert.Equal("OnDisable", r.Calls[^1]);
+        world.Step(0.1f);
+        Assert.DoesNotContain("Update", r.Calls);
+    }
+
+    [Fact]
+    public void Components_update_in_creation_order_and_ones_added_during_a_frame_wait_for_the_next()
+    {
+        Shared.Log.Clear();
+        var world = new World();
+        var first = world.CreateObject("1").AddComponent<Shared>();
+        first.Id = "1";
+        var host = world.CreateObject("host").AddComponent<Recorder>();
+        host.OnUpdate = self =>
+        {
+            if (self.Clock.FrameCount == 1)
+            {
+                self.World.CreateObject("3").AddComponent<Shared>().Id = "3";
+            }
+        };
+        var second = world.CreateObject("2").AddComponent<Shared>();
+        second.Id = "2";
+
+        world.Step(0.1f);
+        Assert.Equal(["1", "2"], Shared.Log);
+        world.Step(0.1f);
+        Assert.Equal(["1", "2", "1", "2", "3"], Shared.Log);
+    }
+
+    [Fact]
+    public void A_throwing_update_is_logged_and_the_frame_goes_on()
+    {
+        Shared.Log.Clear();
+        var world = new World();
+        world.CreateObject("bad").AddComponent<Recorder>().OnUpdate = _ => throw new InvalidOperationException("boom");
+        world.CreateObject("good").AddComponent<Shared>().Id = "good";
+
+        using var capture = Diagnostics.Log.Capture();
+        world.Step(0.1f);
+
+        Assert.Equal(["good"], Shared.Log);
+        Assert.Contains(capture.Lines, l => l.Level == Diagnostics.LogLevel.Error && l.Message.Contains("boom", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Disabling_a_component_stops_its_updates_and_reenabling_raises_enable_again()
+    {
+        var world = new World();
+        var r = world.CreateObject("a").AddComponent<Recorder>();
+        world.Step(0.1f);
+        r.Enabled = false;
+        r.Calls.Clear();
+        world.Step(0.1f);
+        Assert.Empty(r.Calls);
+        r.Enabled = true;
+        world.Step(0.1f);
+        Assert.Equal(["OnEnable", "Update", "LateUpdate"], r.Calls);
+    }
+
+    [Fact]
+    public void Finds_components_in_children_including_inactive_ones_when_asked()
+    {
+        var world = new World();
+        var root = world.CreateObject("root");
+        var hidden = world.CreateObject("hidden", root.Transform);
+        hidden.SetActive(false);
+        var r = hidden.AddComponent<Recorder>();
+
+        Assert.Null(root.GetComponentInChildren<Recorder>());
+        Assert.Same(r, root.GetComponentInChildren<Recorder>(includeInactive: true));
+        Assert.Same(r, hidden.GetComponentInParent<Recorder>());
+        Assert.Null(world.FindObjectOfType<Recorder>());
+        Assert.Same(r, world.FindObjectOfType<Recorder>(includeInactive: true));
+    }
+
+    [Fact]
+    public void Scene_loads_replace_scene_objects_but_keep_those_marked_to_survive()
+    {
+        var world = new World();
+        var built = new List<string>();
+        world.Scenes.Register(new SceneDefinition("A", w => { w.CreateObject("fromA"); built.Add("A"); }));
+        world.Scenes.Register(new SceneDefinition("B", w => { w.CreateObject("fromB"); built.Add("B"); }) { LoadSeconds = 1f });
+        world.Scenes.Load("A");
+        var keeper = world.CreateObject("keeper");
+        world.Scenes.DontDestroyOnLoad(keeper);
+        var fromA = world.FindObject("fromA")!;
+
+        var op = world.Scenes.LoadAsync("B");
+        op.AllowSceneActivation = false;
+        for (int i = 0; i < 20; i++)
+        {
+            world.Step(0.1f);
+        }
+
+        Assert.Equal(0.9f, op.Progress, 3);
+        Assert.False(op.IsDone);
+        Assert.True(fromA.IsAlive);
+
+        op.AllowSceneActivation = true;
+        world.Step(0.1f);
+        Assert.True(op.IsDone);
+        Assert.Equal(["A", "B"], built);
+        Assert.False(fromA.IsAlive);
+        Assert.True(keeper.IsAlive);
+        Assert.NotNull(world.FindObject("fromB"));
+        Assert.Equal("B", world.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void Unknown_templates_and_scenes_are_programming_errors_that_name_the_key()
+    {
+        var world = new World();
+        var e = Assert.Throws<KeyNotFoundException>(() => world.Templates.Instantiate("Nope"));
+        Assert.Contains("Nope", e.Message, StringComparison.Ordinal);
+        Assert.Throws<KeyNotFoundException>(() => world.Scenes.Load("Missing"));
+
+        world.Templates.Register("Log", w => w.CreateObject("Log"));
+        var a = world.Templates.Instantiate("Log");
+        var b = world.Templates.Instantiate("Log");
+        Assert.NotSame(a, b);
+    }
+}
