@@ -1,0 +1,53 @@
+using Islewood.Engine.Core;
+
+namespace Islewood.Game.Framework;
+
+/// <summary>
+/// Runs functions posted from any thread on the main thread, in posting order, during its next update.
+/// The start-up scene creates it before anything else, so the queue drains ahead of the other updates;
+/// it survives scene loads.
+/// </summary>
+public sealed class MainThreadQueue : Component
+{
+    private static readonly List<Action> actionQueuesUpdateFunc = [];
+
+    // Read each frame without the lock: a post racing with the read runs a frame later.
+    private static volatile bool noActionQueueToExecuteUpdateFunc = true;
+
+    private readonly List<Action> actionCopiedQueueUpdateFunc = [];
+
+    /// <summary>Queues <paramref name="action"/> for the next frame; callable from any thread.</summary>
+    public static void executeInUpdate(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        lock (actionQueuesUpdateFunc)
+        {
+            actionQueuesUpdateFunc.Add(action);
+            noActionQueueToExecuteUpdateFunc = false;
+        }
+    }
+
+    protected override void Awake() => World.Scenes.DontDestroyOnLoad(GameObject);
+
+    protected override void Update()
+    {
+        if (noActionQueueToExecuteUpdateFunc)
+        {
+            return;
+        }
+
+        actionCopiedQueueUpdateFunc.Clear();
+        lock (actionQueuesUpdateFunc)
+        {
+            actionCopiedQueueUpdateFunc.AddRange(actionQueuesUpdateFunc);
+            actionQueuesUpdateFunc.Clear();
+            noActionQueueToExecuteUpdateFunc = true;
+        }
+
+        // Outside the lock, so an action may post more (they wait for the next frame).
+        for (int i = 0; i < actionCopiedQueueUpdateFunc.Count; i++)
+        {
+            actionCopiedQueueUpdateFunc[i]();
+        }
+    }
+}
