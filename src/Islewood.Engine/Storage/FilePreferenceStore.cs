@@ -1,0 +1,270 @@
+using System.Text.Json;
+using Islewood.Engine.Diagnostics;
+
+namespace Islewood.Engine.Storage;
+
+/// <summary>
+/// The preference store kept in memory and saved as <c>prefs.json</c> in the save folder, three maps
+/// <c>ints</c>, <c>floats</c> and <c>strings</c>. Reads and writes touch memory only (no allocation for
+/// an existing key); changes reach the disk from a background thread within about a second, at once
+/// on <see cref="Save"/>, and on <see cref="Dispose"/>. Safe to use from any thread.
+/// </summary>
+public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
+{
+    public const string FileName = "prefs.json";
+
+    // Floats the JSON number grammar cannot hold are written as these strings.
+    private const string NAN = "NaN";
+    private const string POSITIVE_INFINITY = "Infinity";
+    private const string NEGATIVE_INFINITY = "-Infinity";
+
+    private readonly Lock gate = new();
+    private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    private readonly StoreWriter writer;
+
+    /// <summary>Loads <c>prefs.json</c> from <paramref name="folder"/> (or its backup, or nothing) and starts writing changes back.</summary>
+    public FilePreferenceStore(string folder)
+        : this(folder, StoreWriter.DefaultInterval)
+    {
+    }
+
+    internal FilePreferenceStore(string folder, TimeSpan writeInterval) =>
+        writer = StoreWriter.Load(new SaveFile(folder, FileName), gate, Read, entries.Clear, Write, writeInterval);
+
+    private enum Kind : byte
+    {
+        Int,
+        Float,
+        String,
+    }
+
+    /// <summary>True when every change so far is on disk.</summary>
+    public bool IsSaved => writer.IsClean;
+
+    public bool HasKey(string key)
+    {
+        lock (gate)
+        {
+            return entries.ContainsKey(key);
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (gate)
+        {
+            return entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+        }
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (gate)
+        {
+            return entries.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+        }
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (gate)
+        {
+            return entries.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.String! : defaultValue;
+        }
+    }
+
+    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
+
+    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+
+    public void SetString(string key, string value) => Set(key, new Entry(Kind.String, 0, 0f, value ?? ""));
+
+    public void DeleteKey(string key)
+    {
+        lock (gate)
+        {
+            if (entries.Remove(key))
+            {
+                writer.MarkChanged();
+            }
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (gate)
+        {
+            if (entries.Count > 0)
+            {
+                entries.Clear();
+                writer.MarkChanged();
+            }
+        }
+    }
+
+    /// <summary>Writes pending changes now and returns once they are on disk (one file write on the caller's thread).</summary>
+    public void Save() => writer.WriteNow();
+
+    /// <summary>Stops the background writer after writing what is pending.</summary>
+    public void Dispose() => writer.Dispose();
+
+    private void Set(string key, Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(entries, key, out bool existed);
+            if (existed && slot.SameAs(entry))
+            {
+                return;
+            }
+
+            slot = entry;
+            writer.MarkChanged();
+        }
+    }
+
+    private void Write(Utf8JsonWriter json)
+    {
+        json.WriteStartObject();
+        WriteMap(json, "ints", Kind.Int);
+        WriteMap(json, "floats", Kind.Float);
+        WriteMap(json, "strings", Kind.String);
+        json.WriteEndObject();
+    }
+
+    private void WriteMap(Utf8JsonWriter json, string name, Kind kind)
+    {
+        json.WriteStartObject(name);
+        foreach (var (key, e) in entries)
+        {
+            if (e.Kind != kind)
+            {
+                continue;
+            }
+
+            switch (kind)
+            {
+                case Kind.Int:
+                    json.WriteNumber(key, e.Int);
+                    break;
+                case Kind.Float when float.IsNaN(e.Float):
+                    json.WriteString(key, NAN);
+                    break;
+                case Kind.Float when float.IsInfinity(e.Float):
+                    json.WriteString(key, e.Float > 0 ? POSITIVE_INFINITY : NEGATIVE_INFINITY);
+                    break;
+                case Kind.Float:
+                    json.WriteNumber(key, e.Float);
+                    break;
+                default:
+                    json.WriteString(key, e.String);
+                    break;
+            }
+        }
+
+        json.WriteEndObject();
+    }
+
+    private void Read(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidDataException($"expected an object with maps \"ints\", \"floats\" and \"strings\", found {SaveFile.Describe(root.ValueKind)}");
+        }
+
+        foreach (var map in root.EnumerateObject())
+        {
+            var kind = map.Name switch
+            {
+                "ints" => Kind.Int,
+                "floats" => Kind.Float,
+                "strings" => Kind.String,
+                _ => (Kind?)null,
+            };
+            if (kind is null)
+            {
+                Log.Warning($"{FileName}: unknown section \"{map.Name}\" ignored.");
+                continue;
+            }
+
+            if (map.Value.ValueKind != JsonValueKind.Object)
+            {
+                throw new InvalidDataException($"\"{map.Name}\" should be an object of key-value pairs, found {SaveFile.Describe(map.Value.ValueKind)}");
+            }
+
+            foreach (var item in map.Value.EnumerateObject())
+            {
+                if (TryReadEntry(kind.Value, item.Value, out var entry))
+                {
+                    entries[item.Name] = entry;
+                }
+                else
+                {
+                    Log.Warning($"{FileName}: entry \"{item.Name}\" in \"{map.Name}\" is {Describe(item.Value)}, not {Expected(kind.Value)}; dropped.");
+                }
+            }
+        }
+    }
+
+    private static bool TryReadEntry(Kind kind, JsonElement value, out Entry entry)
+    {
+        entry = default;
+        switch (kind)
+        {
+            case Kind.Int when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i):
+                entry = new Entry(Kind.Int, i, 0f, null);
+                return true;
+            case Kind.Float when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float f) && float.IsFinite(f):
+                entry = new Entry(Kind.Float, 0, f, null);
+                return true;
+            case Kind.Float when value.ValueKind == JsonValueKind.String && TryReadNamedFloat(value.GetString(), out float named):
+                entry = new Entry(Kind.Float, 0, named, null);
+                return true;
+            case Kind.String when value.ValueKind == JsonValueKind.String:
+                entry = new Entry(Kind.String, 0, 0f, value.GetString()!);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static bool TryReadNamedFloat(string? text, out float value)
+    {
+        value = text switch
+        {
+            NAN => float.NaN,
+            POSITIVE_INFINITY => float.PositiveInfinity,
+            NEGATIVE_INFINITY => float.NegativeInfinity,
+            _ => 0f,
+        };
+        return text is NAN or POSITIVE_INFINITY or NEGATIVE_INFINITY;
+    }
+
+    private static string Expected(Kind kind) => kind switch
+    {
+        Kind.Int => "a 32-bit integer",
+        Kind.Float => "a 32-bit float",
+        _ => "a string",
+    };
+
+    private static string Describe(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.Number => "the number " + Shorten(value.GetRawText()),
+        JsonValueKind.String => "the text " + Shorten(value.GetRawText()),
+        _ => SaveFile.Describe(value.ValueKind),
+    };
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : string.Concat(text.AsSpan(0, 40), "…");
+
+    private readonly record struct Entry(Kind Kind, int Int, float Float, string? String)
+    {
+        // Bitwise for floats, so NaN counts as unchanged and -0 as a change.
+        public bool SameAs(Entry other) => Kind == other.Kind && Kind switch
+        {
+            Kind.Int => Int == other.Int,
+            Kind.Float => BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float),
+            _ => string.Equals(String, other.String, StringComparison.Ordinal),
+        };
+    }
+}

@@ -1,0 +1,164 @@
+using Islewood.Engine.Diagnostics;
+using Islewood.Engine.Storage;
+
+namespace Islewood.Engine.Tests.Storage;
+
+/// <summary>Whatever is found on disk, both stores open: bad files are set aside and the backup or defaults used.</summary>
+public class BadSaveFileTests
+{
+    public static TheoryData<string, string, string> BadFiles => new()
+    {
+        { "prefs.json", """{"ints":{"coins":12},"floats":{"vol""", "not valid JSON" },
+        { "prefs.json", "", "not valid JSON" },
+        { "prefs.json", "\u0001\u00ff garbage \u0000", "not valid JSON" },
+        { "prefs.json", """[1,2,3]""", "expected an object" },
+        { "prefs.json", """{"ints":[1,2]}""", "\"ints\" should be an object" },
+        { "records.json", """{"player_data":{"Wood":3""", "not valid JSON" },
+        { "records.json", "garbage", "not valid JSON" },
+        { "records.json", "\"just text\"", "expected an object" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void ABadFileIsSetAsideAndTheBackupLoaded(string name, string content, string reason)
+    {
+        using var folder = new TempFolder();
+        WriteGood(folder, name, 41);
+        WriteGood(folder, name, 42);
+        File.WriteAllText(folder.File(name), content);
+
+        using var log = Log.Capture();
+        Assert.Equal(41, ReadValue(folder, name));
+
+        Assert.True(log.Contains($"Save file {name} could not be read ({reason}"), string.Join("\n", log.Messages));
+        Assert.True(log.Contains("loaded from its backup"));
+        var aside = Assert.Single(folder.Names(name + ".corrupt-*"));
+        Assert.Matches(@"\.corrupt-\d{8}T\d{6}Z$", aside);
+        Assert.Equal(content, File.ReadAllText(folder.File(aside)));
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void WithoutAGoodBackupTheStoreStartsEmpty(string name, string content, string reason)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(name), content);
+        File.WriteAllText(folder.File(name + ".bak"), content[..(content.Length / 2)]);
+
+        using var log = Log.Capture();
+        Assert.Null(ReadValue(folder, name));
+
+        Assert.True(log.Contains($"Save file {name} could not be read ({reason}"));
+        Assert.True(log.Contains($"Backup {name}.bak could not be read either"));
+        Assert.True(log.Contains("starting empty"));
+        Assert.Single(folder.Names(name + ".corrupt-*"));
+        Assert.Single(folder.Names(name + ".bak.corrupt-*"));
+        Assert.Equal(2, log.Count(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("prefs.json")]
+    [InlineData("records.json")]
+    public void AMissingFileWithABackupLoadsTheBackup(string name)
+    {
+        using var folder = new TempFolder();
+        WriteGood(folder, name, 41);
+        WriteGood(folder, name, 42);
+        File.Delete(folder.File(name));
+
+        using var log = Log.Capture();
+        Assert.Equal(41, ReadValue(folder, name));
+        Assert.True(log.Contains($"Save file {name} is missing; loading its backup"));
+    }
+
+    [Fact]
+    public void AfterRecoveryTheNextWriteKeepsTheGoodBackup()
+    {
+        using var folder = new TempFolder();
+        WriteGood(folder, "prefs.json", 41);
+        WriteGood(folder, "prefs.json", 42);
+        File.WriteAllText(folder.File("prefs.json"), "{");
+        using (var prefs = new FilePreferenceStore(folder.Path, Timeout.InfiniteTimeSpan))
+        {
+            prefs.SetInt("other", 1);
+        }
+
+        Assert.Contains("\"coins\":41", File.ReadAllText(folder.File("prefs.json.bak")), StringComparison.Ordinal);
+        Assert.Contains("\"other\":1", File.ReadAllText(folder.File("prefs.json")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void WrongTypedPreferencesAreDroppedOneByOne()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("prefs.json"), """
+            {
+              "ints": { "coins": 12, "text": "12", "fraction": 1.5, "huge": 3000000000, "flag": true },
+              "floats": { "volume": 0.5, "nan": "NaN", "word": "loud", "list": [1], "tooBig": 1e39 },
+              "strings": { "name": "Ada", "number": 5, "nothing": null },
+              "extra": 1
+            }
+            """);
+
+        using var log = Log.Capture();
+        using var prefs = new FilePreferenceStore(folder.Path, Timeout.InfiniteTimeSpan);
+
+        Assert.Equal(12, prefs.GetInt("coins"));
+        Assert.Equal(0.5f, prefs.GetFloat("volume"));
+        Assert.True(float.IsNaN(prefs.GetFloat("nan")));
+        Assert.Equal("Ada", prefs.GetString("name"));
+        string[] dropped = ["text", "fraction", "huge", "flag", "word", "list", "tooBig", "number", "nothing"];
+        foreach (var key in dropped)
+        {
+            Assert.False(prefs.HasKey(key), key);
+            Assert.True(log.Contains($"prefs.json: entry \"{key}\" in"), key);
+        }
+
+        Assert.True(log.Contains("entry \"text\" in \"ints\" is the text \"12\", not a 32-bit integer; dropped."));
+        Assert.True(log.Contains("unknown section \"extra\""));
+        Assert.Empty(folder.Names("*.corrupt-*"));
+    }
+
+    [Fact]
+    public void RecordsThatAreNotObjectsAreDropped()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("records.json"), """{"player_data":{"Wood":3,"Opened":false,"Slots":[]},"factory_0":7,"factory_1":null,"factory_2":[1]}""");
+
+        using var log = Log.Capture();
+        using var records = new FileRecordStore(folder.Path, Timeout.InfiniteTimeSpan);
+
+        Assert.Equal(3, records.Load("player_data", TestRecordsJson.Default.Crate)!.Wood);
+        Assert.False(records.Exists("factory_0"));
+        Assert.False(records.Exists("factory_1"));
+        Assert.False(records.Exists("factory_2"));
+        Assert.True(log.Contains("records.json: entry \"factory_0\" is a number, not a record object; dropped."));
+        Assert.Equal(3, log.Count(LogLevel.Warning));
+    }
+
+    private static void WriteGood(TempFolder folder, string name, int value)
+    {
+        if (name == FilePreferenceStore.FileName)
+        {
+            using var prefs = new FilePreferenceStore(folder.Path, Timeout.InfiniteTimeSpan);
+            prefs.SetInt("coins", value);
+        }
+        else
+        {
+            using var records = new FileRecordStore(folder.Path, Timeout.InfiniteTimeSpan);
+            records.Save("player_data", new Crate(value, false, []), TestRecordsJson.Default.Crate);
+        }
+    }
+
+    private static int? ReadValue(TempFolder folder, string name)
+    {
+        if (name == FilePreferenceStore.FileName)
+        {
+            using var prefs = new FilePreferenceStore(folder.Path, Timeout.InfiniteTimeSpan);
+            return prefs.HasKey("coins") ? prefs.GetInt("coins") : null;
+        }
+
+        using var records = new FileRecordStore(folder.Path, Timeout.InfiniteTimeSpan);
+        return records.Load("player_data", TestRecordsJson.Default.Crate)?.Wood;
+    }
+}
