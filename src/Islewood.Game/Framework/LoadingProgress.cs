@@ -1,0 +1,15 @@
+namespace Islewood.Game.Framework;
+
+/// <summary>The start-up loading figure, 0 to 1: the start-up steps report it, the loading canvas shows it.</summary>
+public static class LoadingProgress
+{
+    public static readonly TovrinAction_Float Changed = new();
+
+    public static float Value { get; private set; }
+
+    public static void Report(float value)
+    {
+        Value = value;
+        Changed.Invoke(value);
+    }
+}
