@@ -1,0 +1,334 @@
+using System.Numerics;
+
+namespace Islewood.Engine.Physics;
+
+/// <summary>
+/// Moves the awake dynamic bodies one step: integrate, find contacts of their shapes' corners and
+/// spheres with the ground and the static colliders, then resolve them with a few rounds of
+/// impulses (bounce and friction) and a positional push out of any overlap.
+/// </summary>
+internal sealed class BodySolver(PhysicsWorld physics)
+{
+    private const int MaxContacts = 64;
+    private const int Iterations = 6;
+    private const float Slop = 0.005f;
+    private const float PushFactor = 0.8f;
+    private const float BounceThreshold = 1f;
+    private const float RollingResistance = 1.5f;
+    private const float SleepSpeed = 0.2f;
+    private const float SleepAngularSpeed = 0.3f;
+    private const float SleepDelay = 0.4f;
+    private const float ContactMargin = 0.02f;
+
+    private readonly Contact[] contacts = new Contact[MaxContacts];
+    private readonly List<Collider> nearby = [];
+    private int contactCount;
+
+    public void Step(List<Rigidbody> bodies, float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (body.IsKinematic)
+            {
+                continue;
+            }
+
+            var t = body.Transform;
+            if (body.hasPose && (t.Position != body.lastPosition || t.Rotation != body.lastRotation))
+            {
+                // Moved by someone else: start again from there.
+                body.WakeUp();
+            }
+
+            if (!body.IsSleeping)
+            {
+                StepBody(body, dt);
+            }
+
+            body.lastPosition = t.Position;
+            body.lastRotation = t.Rotation;
+            body.hasPose = true;
+        }
+    }
+
+    internal static Vector3 ApplyInverseInertia(Rigidbody body, Vector3 v) =>
+        Rotate(body, LocalInverseInertia(body) * Unrotate(body, v));
+
+    internal static Vector3 ApplyInertia(Rigidbody body, Vector3 v) =>
+        Rotate(body, Unrotate(body, v) / LocalInverseInertia(body));
+
+    private static Vector3 Rotate(Rigidbody body, Vector3 v) => Vector3.Transform(v, body.Transform.Rotation);
+
+    private static Vector3 Unrotate(Rigidbody body, Vector3 v) => Vector3.Transform(v, Quaternion.Conjugate(body.Transform.Rotation));
+
+    private static Vector3 LocalInverseInertia(Rigidbody body)
+    {
+        var shape = FirstSolid(body)?.WorldShape ?? WorldShape.Sphere(default, 0.5f);
+        float m = body.Mass;
+        Vector3 h;
+        switch (shape.Kind)
+        {
+            case ShapeKind.Sphere:
+                return new Vector3(1f / (0.4f * m * shape.Radius * shape.Radius));
+            case ShapeKind.Capsule:
+                h = new Vector3(shape.Radius, shape.AxisHalf.Length() + shape.Radius, shape.Radius);
+                break;
+            default:
+                h = shape.HalfExtents;
+                break;
+        }
+
+        h = Vector3.Max(h, new Vector3(0.01f));
+        var sq = h * h;
+        return new Vector3(3f / (m * (sq.Y + sq.Z)), 3f / (m * (sq.X + sq.Z)), 3f / (m * (sq.X + sq.Y)));
+    }
+
+    private static Collider? FirstSolid(Rigidbody body)
+    {
+        var list = body.GameObject.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Collider { IsTrigger: false, IsRegistered: true } c)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    private void StepBody(Rigidbody body, float dt)
+    {
+        var t = body.Transform;
+        var v = body.velocity;
+        var w = body.angularVelocity;
+        if (body.UseGravity)
+        {
+            v += physics.Gravity * dt;
+        }
+
+        v += body.pendingForce * dt;
+        w += ApplyInverseInertia(body, body.pendingTorque) * dt;
+        body.pendingForce = default;
+        body.pendingTorque = default;
+        v /= 1f + body.Drag * dt;
+        w /= 1f + body.AngularDrag * dt;
+
+        var position = t.Position + v * dt;
+        var rotation = Integrate(t.Rotation, w, dt);
+        t.SetPositionAndRotation(position, rotation);
+
+        var invInertia = LocalInverseInertia(body);
+        float invMass = 1f / body.Mass;
+        contactCount = 0;
+        var list = body.GameObject.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Collider { IsTrigger: false, IsRegistered: true } c)
+            {
+                FindContacts(c, c.WorldShape);
+            }
+        }
+
+        if (contactCount > 0)
+        {
+            Resolve(body, ref v, ref w, position, rotation, invMass, invInertia);
+            w /= 1f + RollingResistance * dt;
+            t.Position = position + PushOut();
+        }
+
+        body.velocity = v;
+        body.angularVelocity = w;
+        UpdateSleep(body, dt);
+
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Collider { IsRegistered: true } c)
+            {
+                physics.Sync(c);
+            }
+        }
+    }
+
+    private static Quaternion Integrate(Quaternion q, Vector3 w, float dt)
+    {
+        var spin = new Quaternion(w * (0.5f * dt), 0f) * q;
+        return Quaternion.Normalize(new Quaternion(q.X + spin.X, q.Y + spin.Y, q.Z + spin.Z, q.W + spin.W));
+    }
+
+    private void FindContacts(Collider own, in WorldShape shape)
+    {
+        nearby.Clear();
+        physics.QueryBounds(shape.Bounds.Inflated(ContactMargin), nearby);
+        switch (shape.Kind)
+        {
+            case ShapeKind.Sphere:
+                FeatureContacts(own, shape.Center, shape.Radius);
+                break;
+            case ShapeKind.Capsule:
+                FeatureContacts(own, shape.SegmentA, shape.Radius);
+                FeatureContacts(own, shape.SegmentB, shape.Radius);
+                break;
+            default:
+                var h = shape.HalfExtents;
+                for (int corner = 0; corner < 8; corner++)
+                {
+                    var local = new Vector3((corner & 1) == 0 ? -h.X : h.X, (corner & 2) == 0 ? -h.Y : h.Y, (corner & 4) == 0 ? -h.Z : h.Z);
+                    FeatureContacts(own, shape.Center + Vector3.Transform(local, shape.Rotation), 0f);
+                }
+
+                break;
+        }
+
+        nearby.Clear();
+    }
+
+    /// <summary>Contacts of one corner (radius 0) or end sphere of a body's shape.</summary>
+    private void FeatureContacts(Collider own, Vector3 p, float radius)
+    {
+        var ground = physics.GroundHeight;
+        if (ground != null)
+        {
+            float h = ground(p.X, p.Z);
+            if (!float.IsNaN(h) && p.Y - radius < h)
+            {
+                const float e = 0.05f;
+                var n = Vector3.Normalize(new Vector3(
+                    (ground(p.X - e, p.Z) - ground(p.X + e, p.Z)) / (2f * e),
+                    1f,
+                    (ground(p.X, p.Z - e) - ground(p.X, p.Z + e)) / (2f * e)));
+                if (!float.IsNaN(n.X) && !float.IsNaN(n.Z))
+                {
+                    AddContact(p - n * radius, n, (h - (p.Y - radius)) * n.Y);
+                }
+            }
+        }
+
+        for (int i = 0; i < nearby.Count; i++)
+        {
+            var other = nearby[i];
+            if (!other.IsStaticObstacle || other.GameObject == own.GameObject || !physics.LayersCollide(own.Layer, other.Layer))
+            {
+                continue;
+            }
+
+            float d = other.syncedShape.SignedDistance(p, out var n);
+            if (d < radius)
+            {
+                AddContact(p - n * radius, n, radius - d);
+            }
+        }
+    }
+
+    private void AddContact(Vector3 point, Vector3 normal, float depth)
+    {
+        if (contactCount < MaxContacts)
+        {
+            contacts[contactCount++] = new Contact { Point = point, Normal = normal, Depth = depth };
+        }
+    }
+
+    private void Resolve(Rigidbody body, ref Vector3 v, ref Vector3 w, Vector3 position, Quaternion rotation, float invMass, Vector3 invInertia)
+    {
+        var inertia = new Inertia(rotation, invInertia, invMass);
+
+        for (int i = 0; i < contactCount; i++)
+        {
+            ref var c = ref contacts[i];
+            c.Arm = c.Point - position;
+            var rn = Vector3.Cross(c.Arm, c.Normal);
+            c.NormalMass = 1f / (invMass + Vector3.Dot(rn, inertia.Apply(rn)));
+            float vn = Vector3.Dot(v + Vector3.Cross(w, c.Arm), c.Normal);
+            c.Bias = vn < -BounceThreshold ? -body.Bounciness * vn : 0f;
+        }
+
+        for (int iteration = 0; iteration < Iterations; iteration++)
+        {
+            for (int i = 0; i < contactCount; i++)
+            {
+                ref var c = ref contacts[i];
+                var rel = v + Vector3.Cross(w, c.Arm);
+                float vn = Vector3.Dot(rel, c.Normal);
+                float total = MathF.Max(c.NormalImpulse + (c.Bias - vn) * c.NormalMass, 0f);
+                float delta = total - c.NormalImpulse;
+                c.NormalImpulse = total;
+                inertia.Push(ref v, ref w, c.Normal * delta, c.Arm);
+
+                rel = v + Vector3.Cross(w, c.Arm);
+                var tangentVelocity = rel - c.Normal * Vector3.Dot(rel, c.Normal);
+                float speed = tangentVelocity.Length();
+                if (speed < 1e-6f)
+                {
+                    continue;
+                }
+
+                var tangent = tangentVelocity / speed;
+                var rt = Vector3.Cross(c.Arm, tangent);
+                float tangentMass = 1f / (invMass + Vector3.Dot(rt, inertia.Apply(rt)));
+                var friction = c.FrictionImpulse - tangent * (speed * tangentMass);
+                float limit = body.Friction * c.NormalImpulse;
+                if (friction.LengthSquared() > limit * limit)
+                {
+                    friction = Vector3.Normalize(friction) * limit;
+                }
+
+                inertia.Push(ref v, ref w, friction - c.FrictionImpulse, c.Arm);
+                c.FrictionImpulse = friction;
+            }
+        }
+    }
+
+    /// <summary>The body's inverse mass and world inverse inertia for this step.</summary>
+    private readonly struct Inertia(Quaternion rotation, Vector3 localInverse, float invMass)
+    {
+        public Vector3 Apply(Vector3 x) => Vector3.Transform(localInverse * Vector3.Transform(x, Quaternion.Conjugate(rotation)), rotation);
+
+        public void Push(ref Vector3 v, ref Vector3 w, Vector3 impulse, Vector3 arm)
+        {
+            v += impulse * invMass;
+            w += Apply(Vector3.Cross(arm, impulse));
+        }
+    }
+
+    /// <summary>The smallest move that takes the body out of every overlap, a little short to avoid jitter.</summary>
+    private Vector3 PushOut()
+    {
+        var push = Vector3.Zero;
+        for (int i = 0; i < contactCount; i++)
+        {
+            ref var c = ref contacts[i];
+            float deficit = (c.Depth - Slop) * PushFactor - Vector3.Dot(push, c.Normal);
+            if (deficit > 0f)
+            {
+                push += c.Normal * deficit;
+            }
+        }
+
+        return push;
+    }
+
+    private void UpdateSleep(Rigidbody body, float dt)
+    {
+        bool still = contactCount > 0 &&
+                     body.velocity.LengthSquared() < SleepSpeed * SleepSpeed &&
+                     body.angularVelocity.LengthSquared() < SleepAngularSpeed * SleepAngularSpeed;
+        body.stillTime = still ? body.stillTime + dt : 0f;
+        if (body.stillTime >= SleepDelay)
+        {
+            body.Sleep();
+        }
+    }
+
+    private struct Contact
+    {
+        public Vector3 Point;
+        public Vector3 Normal;
+        public float Depth;
+        public Vector3 Arm;
+        public float NormalMass;
+        public float Bias;
+        public float NormalImpulse;
+        public Vector3 FrictionImpulse;
+    }
+}

@@ -1,0 +1,404 @@
+using System.Numerics;
+using Islewood.Engine.Core;
+using Islewood.Engine.Diagnostics;
+
+namespace Islewood.Engine.Physics;
+
+/// <summary>
+/// The world's physics: the collider grid, sphere queries, trigger contacts, loose bodies and the
+/// level's ground. One step per frame at <see cref="FramePhase.Physics"/>: moved colliders are synced
+/// into the grid, awake bodies move, then triggers raise enter, stay and exit. Transforms moved during
+/// a frame are seen by queries from the next step on (or after <see cref="SyncTransforms"/>).
+/// </summary>
+public sealed class PhysicsWorld : IWorldModule
+{
+    public const float DefaultCellSize = 2f;
+
+    private readonly List<Collider> colliders = [];
+    private readonly List<Collider> triggers = [];
+    private readonly List<Rigidbody> bodies = [];
+    private readonly List<Collider> queryScratch = [];
+    private readonly List<Collider> triggerScratch = [];
+    private readonly List<Collider> touching = [];
+    private readonly List<TriggerEvent> events = [];
+    private readonly int[] layerCollisionMasks = new int[32];
+    private SpatialGrid grid = new(DefaultCellSize);
+    private BodySolver solver = null!;
+    private bool stepping;
+    private bool dispatching;
+
+    public World World { get; private set; } = null!;
+
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>
+    /// The level's terrain height at (x, z), or NaN where there is none. Bodies, characters and
+    /// navigation stand on it as well as on solid static colliders.
+    /// </summary>
+    public Func<float, float, float>? GroundHeight { get; set; }
+
+    /// <summary>Side of a grid cell in metres; changing it re-files every collider.</summary>
+    public float CellSize
+    {
+        get => grid.CellSize;
+        set
+        {
+            grid = new SpatialGrid(value);
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                grid.Insert(colliders[i]);
+            }
+        }
+    }
+
+    /// <summary>Colliders in queries and triggers now.</summary>
+    public int ColliderCount => colliders.Count;
+
+    public int BodyCount => bodies.Count;
+
+    public void Attach(World world)
+    {
+        World = world;
+        Array.Fill(layerCollisionMasks, LayerMask.Everything);
+        solver = new BodySolver(this);
+        world.AddSystem(new StepSystem(this));
+    }
+
+    /// <summary>Stops (or restores) contacts and triggers between two layers.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if (ignore)
+        {
+            layerCollisionMasks[layerA] &= ~LayerMask.Of(layerB);
+            layerCollisionMasks[layerB] &= ~LayerMask.Of(layerA);
+        }
+        else
+        {
+            layerCollisionMasks[layerA] |= LayerMask.Of(layerB);
+            layerCollisionMasks[layerB] |= LayerMask.Of(layerA);
+        }
+    }
+
+    public bool LayersCollide(int layerA, int layerB) => LayerMask.Contains(layerCollisionMasks[layerA], layerB);
+
+    /// <summary>
+    /// Fills <paramref name="results"/> with the colliders that touch the sphere, up to its length, and
+    /// returns how many it wrote. Allocation-free.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask = LayerMask.Everything, bool includeTriggers = true)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (results.Length == 0)
+        {
+            return 0;
+        }
+
+        var sphere = WorldShape.Sphere(center, radius);
+        queryScratch.Clear();
+        grid.Query(sphere.Bounds, queryScratch);
+        int count = 0;
+        for (int i = 0; i < queryScratch.Count && count < results.Length; i++)
+        {
+            var c = queryScratch[i];
+            if ((includeTriggers || !c.IsTrigger) && LayerMask.Contains(layerMask, c.Layer) && !c.IsDestroying && c.syncedShape.Overlaps(sphere))
+            {
+                results[count++] = c;
+            }
+        }
+
+        queryScratch.Clear();
+        return count;
+    }
+
+    /// <summary>Terrain and solid ground colliders: the highest surface at (x, z) not above <paramref name="fromY"/>.</summary>
+    public bool TryGetGroundHeight(float x, float z, float fromY, out float height, int layerMask = LayerMask.Everything)
+    {
+        height = float.NegativeInfinity;
+        if (GroundHeight != null)
+        {
+            float h = GroundHeight(x, z);
+            if (!float.IsNaN(h) && h <= fromY)
+            {
+                height = h;
+            }
+        }
+
+        queryScratch.Clear();
+        grid.Query(new Aabb(new Vector3(x, float.MinValue, z), new Vector3(x, fromY, z)), queryScratch);
+        for (int i = 0; i < queryScratch.Count; i++)
+        {
+            var c = queryScratch[i];
+            if (c.IsStaticObstacle && LayerMask.Contains(layerMask, c.Layer) && c.syncedShape.TopAt(x, z, out float top) && top <= fromY + 1e-3f && top > height)
+            {
+                height = top;
+            }
+        }
+
+        queryScratch.Clear();
+        return !float.IsNegativeInfinity(height);
+    }
+
+    /// <summary>Brings every moved collider's place in the grid up to date now.</summary>
+    public void SyncTransforms()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Sync(colliders[i]);
+        }
+    }
+
+    /// <summary>Appends the registered colliders whose bounds meet <paramref name="bounds"/>.</summary>
+    public void QueryBounds(in Aabb bounds, List<Collider> results) => grid.Query(bounds, results);
+
+    internal void Register(Collider c)
+    {
+        if (c.registeredIn != null)
+        {
+            return;
+        }
+
+        c.registeredIn = this;
+        c.registryIndex = colliders.Count;
+        colliders.Add(c);
+        if (c.IsTrigger)
+        {
+            c.triggerIndex = triggers.Count;
+            triggers.Add(c);
+        }
+
+        c.shapeDirty = true;
+        Reshape(c);
+        grid.Insert(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.registeredIn != this)
+        {
+            return;
+        }
+
+        grid.Remove(c);
+        SwapRemove(colliders, c.registryIndex, static (x, i) => x.registryIndex = i);
+        c.registryIndex = -1;
+        if (c.triggerIndex >= 0)
+        {
+            SwapRemove(triggers, c.triggerIndex, static (x, i) => x.triggerIndex = i);
+            c.triggerIndex = -1;
+        }
+
+        c.registeredIn = null;
+        for (int i = 0; i < c.contacts.Count; i++)
+        {
+            var o = c.contacts[i];
+            o.contacts.Remove(c);
+            events.Add(c.IsTrigger ? new TriggerEvent(TriggerEventKind.Exit, c, o) : new TriggerEvent(TriggerEventKind.Exit, o, c));
+        }
+
+        c.contacts.Clear();
+        if (!stepping)
+        {
+            DispatchEvents();
+        }
+    }
+
+    internal void Refresh(Collider c)
+    {
+        c.shapeDirty = true;
+        Sync(c);
+    }
+
+    internal void Sync(Collider c)
+    {
+        if (Reshape(c))
+        {
+            grid.Update(c);
+        }
+    }
+
+    internal void AddBody(Rigidbody body) => bodies.Add(body);
+
+    internal void RemoveBody(Rigidbody body) => bodies.Remove(body);
+
+    private static bool Reshape(Collider c)
+    {
+        var m = c.Transform.LocalToWorld;
+        if (!c.shapeDirty && m == c.syncedMatrix)
+        {
+            return false;
+        }
+
+        c.syncedMatrix = m;
+        c.shapeDirty = false;
+        c.syncedShape = c.WorldShape;
+        c.Bounds = c.syncedShape.Bounds;
+        return true;
+    }
+
+    private static void SwapRemove(List<Collider> list, int index, Action<Collider, int> setIndex)
+    {
+        int last = list.Count - 1;
+        if (index != last)
+        {
+            list[index] = list[last];
+            setIndex(list[index], index);
+        }
+
+        list.RemoveAt(last);
+    }
+
+    private void Step()
+    {
+        float dt = World.Clock.DeltaTime;
+        if (dt <= 0f)
+        {
+            return;
+        }
+
+        stepping = true;
+        try
+        {
+            SyncTransforms();
+            solver.Step(bodies, dt);
+            UpdateTriggers();
+        }
+        finally
+        {
+            stepping = false;
+        }
+
+        DispatchEvents();
+    }
+
+    private void UpdateTriggers()
+    {
+        for (int t = 0; t < triggers.Count; t++)
+        {
+            var trigger = triggers[t];
+            var shape = trigger.syncedShape;
+            touching.Clear();
+            triggerScratch.Clear();
+
+            // A trigger going at the end of the frame lets go of everything now.
+            if (!trigger.IsDestroying)
+            {
+                grid.Query(trigger.Bounds, triggerScratch);
+            }
+
+            for (int i = 0; i < triggerScratch.Count; i++)
+            {
+                var c = triggerScratch[i];
+                if (!c.IsTrigger && c.GameObject != trigger.GameObject && !c.IsDestroying && LayersCollide(trigger.Layer, c.Layer) && shape.Overlaps(c.syncedShape))
+                {
+                    touching.Add(c);
+                }
+            }
+
+            var previous = trigger.contacts;
+            for (int i = previous.Count - 1; i >= 0; i--)
+            {
+                var o = previous[i];
+                if (!touching.Contains(o))
+                {
+                    previous.RemoveAt(i);
+                    o.contacts.Remove(trigger);
+                    events.Add(new TriggerEvent(TriggerEventKind.Exit, trigger, o));
+                }
+            }
+
+            for (int i = 0; i < touching.Count; i++)
+            {
+                var o = touching[i];
+                if (!previous.Contains(o))
+                {
+                    previous.Add(o);
+                    o.contacts.Add(trigger);
+                    events.Add(new TriggerEvent(TriggerEventKind.Enter, trigger, o));
+                }
+
+                events.Add(new TriggerEvent(TriggerEventKind.Stay, trigger, o));
+            }
+        }
+
+        touching.Clear();
+        triggerScratch.Clear();
+    }
+
+    private void DispatchEvents()
+    {
+        if (dispatching)
+        {
+            return;
+        }
+
+        dispatching = true;
+        try
+        {
+            // Listeners may disable colliders; their exits join the end of this same list.
+            for (int i = 0; i < events.Count; i++)
+            {
+                var e = events[i];
+                if (e.Kind != TriggerEventKind.Exit && (!e.Trigger.IsRegistered || !e.Other.IsRegistered))
+                {
+                    continue;
+                }
+
+                Raise(e.Trigger.GameObject, e.Kind, e.Other);
+                Raise(e.Other.GameObject, e.Kind, e.Trigger);
+            }
+        }
+        finally
+        {
+            events.Clear();
+            dispatching = false;
+        }
+    }
+
+    private static void Raise(GameObject target, TriggerEventKind kind, Collider other)
+    {
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not ITriggerListener listener || !components[i].IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (kind)
+                {
+                    case TriggerEventKind.Enter:
+                        listener.OnTriggerEnter(other);
+                        break;
+                    case TriggerEventKind.Stay:
+                        listener.OnTriggerStay(other);
+                        break;
+                    default:
+                        listener.OnTriggerExit(other);
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Exception($"Trigger {kind} of {components[i]} failed", ex);
+            }
+        }
+    }
+
+    private enum TriggerEventKind
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    private readonly record struct TriggerEvent(TriggerEventKind Kind, Collider Trigger, Collider Other);
+
+    private sealed class StepSystem(PhysicsWorld physics) : IFrameSystem
+    {
+        public FramePhase Phase => FramePhase.Physics;
+
+        public void Step(World world) => physics.Step();
+    }
+}

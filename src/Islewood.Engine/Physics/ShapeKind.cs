@@ -1,0 +1,8 @@
+namespace Islewood.Engine.Physics;
+
+public enum ShapeKind
+{
+    Sphere,
+    Box,
+    Capsule,
+}

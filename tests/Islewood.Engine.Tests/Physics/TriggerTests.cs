@@ -1,0 +1,134 @@
+using System.Numerics;
+using Islewood.Engine.Core;
+using Islewood.Engine.Physics;
+using static Islewood.Engine.Tests.Physics.PhysicsFixture;
+
+namespace Islewood.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    private readonly World world = new();
+    private readonly BoxCollider pad;
+    private readonly TriggerLog padLog;
+    private readonly SphereCollider player;
+    private readonly TriggerLog playerLog;
+
+    public TriggerTests()
+    {
+        pad = Box(world, Vector3.Zero, new Vector3(2f, 0.2f, 2f), trigger: true);
+        pad.GameObject.Name = "pad";
+        padLog = pad.GameObject.AddComponent<TriggerLog>();
+        player = Sphere(world, new Vector3(5f, 0, 0));
+        player.GameObject.Name = "player";
+        playerLog = player.GameObject.AddComponent<TriggerLog>();
+        world.Step(Frame);
+    }
+
+    [Fact]
+    public void Enter_stay_every_frame_and_exit_reach_both_sides_in_order()
+    {
+        player.Transform.Position = new Vector3(0.5f, 0, 0);
+        Run(world, 3);
+        player.Transform.Position = new Vector3(5f, 0, 0);
+        Run(world, 2);
+
+        Assert.Equal(["Enter:player", "Stay:player", "Stay:player", "Stay:player", "Exit:player"], padLog.Lines);
+        Assert.Equal(["Enter:pad", "Stay:pad", "Stay:pad", "Stay:pad", "Exit:pad"], playerLog.Lines);
+    }
+
+    public static TheoryData<string, Action<TriggerTests>> Removals => new()
+    {
+        { "player collider disabled", t => t.player.Enabled = false },
+        { "player deactivated", t => t.player.GameObject.SetActive(false) },
+        { "player destroyed", t => t.world.Destroy(t.player.GameObject) },
+        { "player collider destroyed", t => t.world.Destroy(t.player) },
+        { "pad collider disabled", t => t.pad.Enabled = false },
+        { "pad parent deactivated", t => t.pad.Transform.SetParent(t.world.CreateObject("holder").Transform) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Removals))]
+    public void Exit_is_raised_once_when_either_side_goes_away(string label, Action<TriggerTests> remove)
+    {
+        player.Transform.Position = new Vector3(0.5f, 0, 0);
+        Run(world, 2);
+        padLog.Lines.Clear();
+
+        remove(this);
+        if (label.Contains("parent", StringComparison.Ordinal))
+        {
+            pad.Transform.Parent!.GameObject.SetActive(false);
+        }
+
+        Run(world, 3);
+
+        // The pad's listener still runs when only its collider goes; not when its object is inactive.
+        bool padHears = !label.StartsWith("pad parent", StringComparison.Ordinal);
+        Assert.Equal(padHears ? ["Exit:player"] : [], padLog.Lines);
+        if (!label.StartsWith("player", StringComparison.Ordinal))
+        {
+            Assert.Equal(1, playerLog.Count("Exit:pad"));
+        }
+    }
+
+    [Fact]
+    public void Re_enabling_inside_enters_again()
+    {
+        player.Transform.Position = new Vector3(0.5f, 0, 0);
+        world.Step(Frame);
+        player.Enabled = false;
+        world.Step(Frame);
+        player.Enabled = true;
+        world.Step(Frame);
+
+        Assert.Equal(["Enter:player", "Stay:player", "Exit:player", "Enter:player", "Stay:player"], padLog.Lines);
+    }
+
+    [Fact]
+    public void Triggers_ignore_other_triggers_ignored_layers_and_their_own_object()
+    {
+        var other = Sphere(world, new Vector3(0, 0, 1.2f), trigger: true);
+        other.GameObject.AddComponent<TriggerLog>();
+        pad.GameObject.AddComponent<SphereCollider>();
+        var ghost = Sphere(world, Vector3.Zero, layer: 7);
+        world.Physics.IgnoreLayerCollision(0, 7);
+
+        Run(world, 2);
+
+        Assert.Empty(padLog.Lines);
+        Assert.Empty(other.GameObject.GetComponent<TriggerLog>()!.Lines);
+        Assert.False(world.Physics.LayersCollide(7, 0));
+        Assert.NotNull(ghost);
+    }
+
+    [Fact]
+    public void A_listener_disabling_the_other_collider_during_enter_gets_its_exit()
+    {
+        var closer = pad.GameObject.AddComponent<DisableOnEnter>();
+        player.Transform.Position = new Vector3(0.5f, 0, 0);
+        Run(world, 2);
+
+        Assert.Equal(["Enter:player", "Exit:player"], padLog.Lines);
+        Assert.False(player.IsRegistered);
+        Assert.Equal(1, closer.Calls);
+    }
+
+    private sealed class DisableOnEnter : Component, ITriggerListener
+    {
+        public int Calls { get; private set; }
+
+        public void OnTriggerEnter(Collider other)
+        {
+            Calls++;
+            other.Enabled = false;
+        }
+
+        public void OnTriggerStay(Collider other)
+        {
+        }
+
+        public void OnTriggerExit(Collider other)
+        {
+        }
+    }
+}
