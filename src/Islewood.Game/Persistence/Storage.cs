@@ -65,8 +65,18 @@ public static class Storage
 
     public static IntProperty NextChestSpawnAB_Playtime { get; } = new("NextChestSpawnAB_Playtime", 0);
 
+    public static Skin SkinHelmet { get; } = new(SkinType.PLAYER_HELMET);
+
+    public static Skin SkinBodyColor { get; } = new(SkinType.PLAYER_BODY_COLOR);
+
+    /// <summary>The helmet, then the body colour.</summary>
+    public static IReadOnlyList<Skin> AllSkins { get; } = [SkinHelmet, SkinBodyColor];
+
     /// <summary>The version the game reports with its analytics.</summary>
     public static string AppVersion { get; } = ReadAppVersion();
+
+    /// <summary>The body-colour record for <see cref="SkinType.PLAYER_BODY_COLOR"/>; the helmet for any other value.</summary>
+    public static Skin FindSkinByType(SkinType type) => type == SkinType.PLAYER_BODY_COLOR ? SkinBodyColor : SkinHelmet;
 
     /// <summary>
     /// The parameters every ad-impression, unlock-time and session report carries, in a fixed order.

@@ -1,0 +1,43 @@
+using Islewood.Game.Framework;
+
+namespace Islewood.Game.Persistence;
+
+/// <summary>The character's cosmetic slots. The member names are part of saved keys: never rename them.</summary>
+public enum SkinType
+{
+    PLAYER_HELMET = 0,
+    PLAYER_BODY_COLOR = 1,
+}
+
+/// <summary>One slot's saved state: which skin indices the player owns and which one is worn.</summary>
+public sealed class Skin
+{
+    private readonly IntProperty selected;
+
+    public Skin(SkinType type)
+    {
+        OnSelectedSkinChanged = new TovrinAction();
+        Type = type;
+        Unlocked = new DynamicBoolProperty<int>("skin_unlocked_" + type, false);
+        selected = new IntProperty("skin_selected_" + type, 0);
+    }
+
+    public SkinType Type { get; }
+
+    /// <summary>Ownership by skin index.</summary>
+    public DynamicBoolProperty<int> Unlocked { get; }
+
+    /// <summary>Raised after every write of <see cref="Selected"/>, also when the value did not change.</summary>
+    public TovrinAction OnSelectedSkinChanged { get; }
+
+    /// <summary>The index of the skin worn.</summary>
+    public int Selected
+    {
+        get => selected.Value;
+        set
+        {
+            selected.Value = value;
+            OnSelectedSkinChanged.Invoke();
+        }
+    }
+}
