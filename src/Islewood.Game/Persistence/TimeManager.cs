@@ -11,6 +11,8 @@ public sealed class TimeManager : BehaviourSingleton<TimeManager>
     public const string FINISHED_TEXT = "Finished";
     public const string ZEROES_TEXT = "00:00:00";
 
+    private SavedTimerProperty[] savedTimerProperties = [];
+
     /// <summary>Where "now" comes from; tests put a hand-moved clock here.</summary>
     public static TimeProvider TimeSource { get; set; } = TimeProvider.System;
 
@@ -19,8 +21,6 @@ public sealed class TimeManager : BehaviourSingleton<TimeManager>
 
     /// <summary>Every timer of the manager, in tick order.</summary>
     public IReadOnlyList<SavedTimerProperty> SavedTimerProperties => savedTimerProperties;
-
-    private SavedTimerProperty[] savedTimerProperties = [];
 
     /// <summary>The local date-time now, in the time source's zone.</summary>
     public static DateTime TimeNow()

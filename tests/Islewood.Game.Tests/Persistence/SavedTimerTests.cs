@@ -58,13 +58,7 @@ public sealed class SavedTimerTests : PersistenceTest
     [Fact]
     public void ClosedTwentySecondsInAndReopenedTenSecondsLaterItResumesWithThirtyLeft()
     {
-        Step(1);
-        Timer.Start(new TimeData(0, 0, 60));
-        Run(20);
-
-        CloseGame();
-        Time.Advance(TimeSpan.FromSeconds(10));
-        OpenGame();
+        StartAndReopen(runFor: 20, closedFor: TimeSpan.FromSeconds(10));
 
         Assert.InRange(Timer.VisualTimer.TotalSeconds, 29.9, 30.1);
         Assert.Empty(states);
@@ -80,13 +74,7 @@ public sealed class SavedTimerTests : PersistenceTest
     [Fact]
     public void ReopenedAfterTheEndItFinishesInTheFirstFrame()
     {
-        Step(1);
-        Timer.Start(new TimeData(0, 0, 60));
-        Run(10);
-
-        CloseGame();
-        Time.Advance(TimeSpan.FromMinutes(5));
-        OpenGame();
+        StartAndReopen(runFor: 10, closedFor: TimeSpan.FromMinutes(5));
 
         Step(1);
         Assert.Equal(["True", "before False", "False"], states);
@@ -116,11 +104,7 @@ public sealed class SavedTimerTests : PersistenceTest
     [Fact]
     public void StartedBeforeItsFirstTickAfterAPassedEndItRunsTheWholeNewDuration()
     {
-        Step(1);
-        Timer.Start(new TimeData(0, 0, 60));
-        CloseGame();
-        Time.Advance(TimeSpan.FromMinutes(3));
-        OpenGame();
+        StartAndReopen(runFor: 0, closedFor: TimeSpan.FromMinutes(3));
 
         // The pickup's start lands before the timer's first tick has finished the old run.
         var duration = new TimeData(0, 0, 60);
@@ -191,10 +175,16 @@ public sealed class SavedTimerTests : PersistenceTest
         Timer.OnStateChanged.ManualSubscribe(running => states.Add(running.ToString()));
     }
 
-    private void CloseGame()
+    /// <summary>Starts a 60 s boost, plays on, closes the game, lets the device clock run and opens it again.</summary>
+    private void StartAndReopen(float runFor, TimeSpan closedFor)
     {
+        Step(1);
+        Timer.Start(new TimeData(0, 0, 60));
+        Run(runFor);
+
         world.Quit();
-        Singletons.ForgetAll();
+        Time.Advance(closedFor);
+        OpenGame();
     }
 
     private void Step(int frames)
