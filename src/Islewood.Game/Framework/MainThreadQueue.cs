@@ -3,11 +3,11 @@ using Islewood.Engine.Core;
 namespace Islewood.Game.Framework;
 
 /// <summary>
-/// Runs functions posted from any thread on the main thread, in posting order, during its next update.
-/// The start-up scene creates it before anything else, so the queue drains ahead of the other updates;
-/// it survives scene loads.
+/// Runs functions posted from any thread on the main thread, in posting order, in the next frame: just
+/// before the components' updates, wherever the queue was created. The start-up scene holds it; it survives
+/// scene loads.
 /// </summary>
-public sealed class MainThreadQueue : Component
+public sealed class MainThreadQueue : Component, IFrameSystem
 {
     private static readonly List<Action> actionQueuesUpdateFunc = [];
 
@@ -27,11 +27,19 @@ public sealed class MainThreadQueue : Component
         }
     }
 
-    protected override void Awake() => World.Scenes.DontDestroyOnLoad(GameObject);
+    public FramePhase Phase => FramePhase.BeforeUpdate;
 
-    protected override void Update()
+    protected override void Awake()
     {
-        if (noActionQueueToExecuteUpdateFunc)
+        World.Scenes.DontDestroyOnLoad(GameObject);
+        World.AddSystem(this);
+    }
+
+    protected override void OnDestroy() => World.RemoveSystem(this);
+
+    public void Step(World world)
+    {
+        if (noActionQueueToExecuteUpdateFunc || !IsActiveAndEnabled)
         {
             return;
         }

@@ -2,6 +2,7 @@ using Islewood.Engine.UI;
 using Islewood.Game.Framework;
 using Islewood.Game.Framework.Constants;
 using Islewood.Game.Persistence;
+using Islewood.Game.Resources;
 
 namespace Islewood.Game.Tests.Framework;
 
@@ -30,7 +31,7 @@ public sealed class ConstantsTests : FrameworkState
         Assert.Same(constants, SingletonAsset<Const>.Instance);
         Assert.Equal(red, Const.Colors.energyLow);
         Assert.Equal("Tree", Const.Templates.treeTemplate);
-        Assert.Equal("wood", Const.Sprites.GetPickableSprite(1));
+        Assert.Equal("wood", Const.Sprites.GetPickableSprite(PickableType.WOOD));
         Assert.Equal(1f, Const.Curves.linear.Evaluate(1f));
     }
 
@@ -42,12 +43,12 @@ public sealed class ConstantsTests : FrameworkState
     {
         if (sound is int s)
         {
-            GameStores.Preferences.SetInt(GameSettings.SOUND_ENABLED_KEY, s);
+            GameStores.Preferences.SetInt("sound_enabled", s);
         }
 
         if (vibration is int v)
         {
-            GameStores.Preferences.SetInt(GameSettings.VIBRATION_ENABLED_KEY, v);
+            GameStores.Preferences.SetInt("vibration_enabled", v);
         }
 
         World.CreateObject("settings").AddComponent<GameSettings>();

@@ -55,6 +55,29 @@ public sealed class MainThreadQueueTests
         Assert.Equal(["first", "second"], ran);
     }
 
+    private sealed class Recorder : Component
+    {
+        public List<string>? Log;
+
+        protected internal override void Update() => Log?.Add("update");
+    }
+
+    [Fact]
+    public void The_queue_drains_before_the_updates_even_of_components_created_before_it()
+    {
+        var world = new World();
+        var order = new List<string>();
+        world.CreateObject("early").AddComponent<Recorder>().Log = order;
+        world.CreateObject("queue").AddComponent<MainThreadQueue>();
+        world.Step(1 / 60f);
+        order.Clear();
+
+        MainThreadQueue.executeInUpdate(() => order.Add("posted"));
+        world.Step(1 / 60f);
+
+        Assert.Equal(["posted", "update"], order);
+    }
+
     [Fact]
     public void Posting_null_is_an_argument_error_and_queues_nothing()
     {

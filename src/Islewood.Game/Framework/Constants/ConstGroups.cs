@@ -1,5 +1,6 @@
 using Islewood.Engine.Animation;
 using Islewood.Engine.UI;
+using Islewood.Game.Resources;
 
 namespace Islewood.Game.Framework.Constants;
 
@@ -93,15 +94,14 @@ public sealed class Sprites
     public string[] skinsHead { get; init; } = [];
     public string[] skinsBodyColor { get; init; } = [];
 
-    /// <summary>One entry per resource kind, indexed by its value.</summary>
+    /// <summary>One entry per <see cref="PickableType"/>, indexed by its value.</summary>
     public string[] pickableIcons { get; init; } = [];
 
     /// <summary>Weapon icons by level.</summary>
     public string[] axes { get; init; } = [];
     public string[] picks { get; init; } = [];
 
-    /// <summary>The icon of a resource kind, given as its value.</summary>
-    public string GetPickableSprite(int type) => pickableIcons[type];
+    public string GetPickableSprite(PickableType type) => pickableIcons[(int)type];
 }
 
 public sealed class Curves
