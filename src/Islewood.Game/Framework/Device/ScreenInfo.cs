@@ -26,8 +26,8 @@ public static class ScreenInfo
     /// </summary>
     public static float RenderScale { get; set; } = 1f;
 
-    /// <summary>The width the host renders the 3D view at once <see cref="RenderScale"/> is applied; it reports it back.</summary>
-    public static int RenderWidth { get; set; } = DEFAULT_WIDTH;
+    /// <summary>The width the host last rendered the 3D view at, reported by the host; 0 until it reports.</summary>
+    public static int RenderWidth { get; set; }
 
     /// <summary>The 3D view's width in pixels for the current scale, the figure the host applies.</summary>
     public static int ScaledRenderWidth => (int)MathF.Round(Width * RenderScale);
@@ -49,6 +49,6 @@ public static class ScreenInfo
         SetSize(DEFAULT_WIDTH, DEFAULT_HEIGHT);
         UiOrthographicSize = DEFAULT_HEIGHT / 2f;
         RenderScale = 1f;
-        RenderWidth = DEFAULT_WIDTH;
+        RenderWidth = 0;
     }
 }
