@@ -24,8 +24,13 @@ public abstract class PersistenceTest : IDisposable
 
     public void Dispose()
     {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
         TimeManager.TimeSource = TimeProvider.System;
         GameStores.UseMemory();
-        GC.SuppressFinalize(this);
     }
 }
