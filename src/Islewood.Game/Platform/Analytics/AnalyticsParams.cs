@@ -40,7 +40,7 @@ public sealed class AnalyticsParams : IEnumerable<KeyValuePair<string, Analytics
     }
 
     /// <summary>Adds every entry of a loosely typed map, in its order.</summary>
-    public void AddRange(IEnumerable<KeyValuePair<string, object?>> values)
+    public void AddRange(IEnumerable<KeyValuePair<string, object>> values)
     {
         foreach (var kv in values)
         {

@@ -7,6 +7,7 @@ public sealed class JournalGameAnalytics(IAnalyticsJournal journal) : IGameAnaly
     {
         [AnalyticsPlatform.Android] = "",
         [AnalyticsPlatform.IPhone] = "",
+        [AnalyticsPlatform.Desktop] = "",
     };
 
     public bool IsInitialized { get; private set; }
@@ -70,7 +71,12 @@ public sealed class JournalGameAnalytics(IAnalyticsJournal journal) : IGameAnaly
             { "placement", placement },
         });
 
-    private static string PlatformName(AnalyticsPlatform platform) => platform == AnalyticsPlatform.Android ? "android" : "iphone";
+    private static string PlatformName(AnalyticsPlatform platform) => platform switch
+    {
+        AnalyticsPlatform.Android => "android",
+        AnalyticsPlatform.IPhone => "iphone",
+        _ => "desktop",
+    };
 
     private static string ActionName(AdAction action) => action switch
     {

@@ -1,10 +1,11 @@
 namespace Islewood.Game.Platform.Analytics;
 
-/// <summary>The phone platforms whose builds the game-analytics settings list.</summary>
+/// <summary>The platforms whose builds the game-analytics settings list; the desktop has its own entry.</summary>
 public enum AnalyticsPlatform
 {
     Android,
     IPhone,
+    Desktop,
 }
 
 public enum ProgressionStatus

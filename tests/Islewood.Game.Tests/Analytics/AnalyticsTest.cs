@@ -1,0 +1,75 @@
+using Islewood.Engine.Core;
+using Islewood.Game.Analytics;
+using Islewood.Game.Framework;
+using Islewood.Game.Framework.Device;
+using Islewood.Game.Persistence;
+using Islewood.Game.Platform.Analytics;
+using Microsoft.Extensions.Time.Testing;
+
+namespace Islewood.Game.Tests.Analytics;
+
+/// <summary>
+/// A fresh run for the analytics layer: memory stores, stand-ins on a memory journal, a hand-moved UTC clock,
+/// the desktop profile, and a world with the main-thread queue.
+/// </summary>
+public abstract class AnalyticsTest : IDisposable
+{
+    protected const float FRAME = 1 / 64f;
+
+    protected static readonly DateTimeOffset Installed = new(2026, 6, 10, 9, 30, 0, TimeSpan.Zero);
+
+    protected AnalyticsTest()
+    {
+        Reset();
+        Time = new FakeTimeProvider(Installed);
+        Time.SetLocalTimeZone(TimeZoneInfo.Utc);
+        TimeManager.TimeSource = Time;
+        Journal = AnalyticsServices.UseMemory();
+        World.CreateObject("MainThreadQueue").AddComponent<MainThreadQueue>();
+    }
+
+    protected World World { get; } = new();
+
+    protected FakeTimeProvider Time { get; }
+
+    protected MemoryAnalyticsJournal Journal { get; }
+
+    public void Dispose()
+    {
+        Reset();
+        TimeManager.TimeSource = TimeProvider.System;
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>The metrics events of one name, in order.</summary>
+    protected List<AnalyticsRecord> Metrics(string name) => Journal.Of(AnalyticsService.Metrics, name);
+
+    protected void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            World.Step(FRAME);
+        }
+    }
+
+    /// <summary>Steps frames until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
+    protected void StepUntil(Func<bool> condition, int maxFrames = 2000)
+    {
+        for (int i = 0; i < maxFrames && !condition(); i++)
+        {
+            World.Step(FRAME);
+            Thread.Yield();
+        }
+
+        Assert.True(condition(), $"the condition did not hold within {maxFrames} frames");
+    }
+
+    private static void Reset()
+    {
+        Singletons.ForgetAll();
+        GameStores.UseMemory();
+        AnalyticsServices.UseMemory();
+        AnalyticsState.Reset();
+        PlatformUtils.Profile = PlatformProfile.DESKTOP;
+    }
+}
