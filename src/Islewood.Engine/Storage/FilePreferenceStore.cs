@@ -20,6 +20,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     private readonly Lock gate = new();
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    private readonly List<KeyValuePair<string, Entry>> snapshot = [];
     private readonly StoreWriter writer;
 
     /// <summary>Loads <c>prefs.json</c> from <paramref name="folder"/> (or its backup, or nothing) and starts writing changes back.</summary>
@@ -29,7 +30,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     }
 
     internal FilePreferenceStore(string folder, TimeSpan writeInterval) =>
-        writer = StoreWriter.Load(new SaveFile(folder, FileName), gate, Read, entries.Clear, Write, writeInterval);
+        writer = StoreWriter.Load(new SaveFile(folder, FileName), gate, Read, entries.Clear, TakeSnapshot, WriteSnapshot, writeInterval);
 
     private enum Kind : byte
     {
@@ -124,7 +125,13 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    private void Write(Utf8JsonWriter json)
+    private void TakeSnapshot()
+    {
+        snapshot.Clear();
+        snapshot.AddRange(entries);
+    }
+
+    private void WriteSnapshot(Utf8JsonWriter json)
     {
         json.WriteStartObject();
         WriteMap(json, "ints", Kind.Int);
@@ -136,7 +143,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private void WriteMap(Utf8JsonWriter json, string name, Kind kind)
     {
         json.WriteStartObject(name);
-        foreach (var (key, e) in entries)
+        foreach (var (key, e) in snapshot)
         {
             if (e.Kind != kind)
             {

@@ -16,7 +16,9 @@ public sealed class FileRecordStore : IRecordStore, IDisposable
     public const string FileName = "records.json";
 
     private readonly Lock gate = new();
+    // A record's bytes are replaced on save, never changed, so a snapshot may share them.
     private readonly Dictionary<string, byte[]> records = new(StringComparer.Ordinal);
+    private readonly List<KeyValuePair<string, byte[]>> snapshot = [];
     private readonly StoreWriter writer;
 
     /// <summary>Loads <c>records.json</c> from <paramref name="folder"/> (or its backup, or nothing) and starts writing changes back.</summary>
@@ -26,7 +28,7 @@ public sealed class FileRecordStore : IRecordStore, IDisposable
     }
 
     internal FileRecordStore(string folder, TimeSpan writeInterval) =>
-        writer = StoreWriter.Load(new SaveFile(folder, FileName), gate, Read, records.Clear, Write, writeInterval);
+        writer = StoreWriter.Load(new SaveFile(folder, FileName), gate, Read, records.Clear, TakeSnapshot, WriteSnapshot, writeInterval);
 
     /// <summary>True when every change so far is on disk.</summary>
     public bool IsSaved => writer.IsClean;
@@ -101,10 +103,16 @@ public sealed class FileRecordStore : IRecordStore, IDisposable
     /// <summary>Stops the background writer after writing what is pending.</summary>
     public void Dispose() => writer.Dispose();
 
-    private void Write(Utf8JsonWriter json)
+    private void TakeSnapshot()
+    {
+        snapshot.Clear();
+        snapshot.AddRange(records);
+    }
+
+    private void WriteSnapshot(Utf8JsonWriter json)
     {
         json.WriteStartObject();
-        foreach (var (key, bytes) in records)
+        foreach (var (key, bytes) in snapshot)
         {
             json.WritePropertyName(key);
             json.WriteRawValue(bytes, skipInputValidation: true);

@@ -7,8 +7,8 @@ namespace Islewood.Engine.Storage;
 
 /// <summary>
 /// Writes a store's save file from a background thread a short while after it changes, and on demand.
-/// The store's lock is held only while its content is turned into JSON bytes; the disk work happens
-/// outside it, so a frame that touches the store waits at most for one serialisation.
+/// The store's lock is held only while the store copies its entries into a snapshot; turning that into
+/// JSON and the disk work happen outside it, so a frame that touches the store waits at most for one copy.
 /// </summary>
 internal sealed class StoreWriter : IDisposable
 {
@@ -19,7 +19,8 @@ internal sealed class StoreWriter : IDisposable
 
     private readonly SaveFile file;
     private readonly Lock storeGate;
-    private readonly Action<Utf8JsonWriter> serialize;
+    private readonly Action takeSnapshot;
+    private readonly Action<Utf8JsonWriter> writeSnapshot;
     private readonly Lock writeGate = new();
     private readonly ArrayBufferWriter<byte> buffer = new(4096);
     private readonly Utf8JsonWriter json;
@@ -31,13 +32,12 @@ internal sealed class StoreWriter : IDisposable
     private bool failing;
     private bool disposed;
 
-    /// <param name="storeGate">The store's lock; held by the store around every change.</param>
-    /// <param name="interval">Background write period; <see cref="Timeout.InfiniteTimeSpan"/> writes only on demand.</param>
-    private StoreWriter(SaveFile file, Lock storeGate, Action<Utf8JsonWriter> serialize, TimeSpan interval)
+    private StoreWriter(SaveFile file, Lock storeGate, Action takeSnapshot, Action<Utf8JsonWriter> writeSnapshot, TimeSpan interval)
     {
         this.file = file;
         this.storeGate = storeGate;
-        this.serialize = serialize;
+        this.takeSnapshot = takeSnapshot;
+        this.writeSnapshot = writeSnapshot;
         this.interval = interval;
         json = new Utf8JsonWriter(buffer, writerOptions);
         if (interval != Timeout.InfiniteTimeSpan)
@@ -49,13 +49,16 @@ internal sealed class StoreWriter : IDisposable
 
     /// <summary>
     /// Loads the store through <paramref name="read"/> (see <see cref="SaveFile.Load"/>), then starts
-    /// writing it back through <paramref name="serialize"/>.
+    /// writing it back: <paramref name="takeSnapshot"/> copies the entries under the store's lock,
+    /// <paramref name="writeSnapshot"/> writes that copy as JSON outside it. Both run on one writer at a time.
     /// </summary>
+    /// <param name="storeGate">The store's lock; held by the store around every change.</param>
+    /// <param name="interval">Background write period; <see cref="Timeout.InfiniteTimeSpan"/> writes only on demand.</param>
     public static StoreWriter Load(SaveFile file, Lock storeGate, Action<JsonElement> read, Action reset,
-        Action<Utf8JsonWriter> serialize, TimeSpan interval)
+        Action takeSnapshot, Action<Utf8JsonWriter> writeSnapshot, TimeSpan interval)
     {
         file.Load(read, reset);
-        return new StoreWriter(file, storeGate, serialize, interval);
+        return new StoreWriter(file, storeGate, takeSnapshot, writeSnapshot, interval);
     }
 
     /// <summary>Notes that the store changed. The caller holds the store's lock.</summary>
@@ -90,25 +93,18 @@ internal sealed class StoreWriter : IDisposable
                 }
 
                 version = changes;
-                buffer.ResetWrittenCount();
-                json.Reset(buffer);
-                try
-                {
-                    serialize(json);
-                    json.Flush();
-                }
-                catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-                {
-                    ReportFailure(e);
-                    return false;
-                }
+                takeSnapshot();
             }
 
             try
             {
+                buffer.ResetWrittenCount();
+                json.Reset(buffer);
+                writeSnapshot(json);
+                json.Flush();
                 file.Write(buffer.WrittenSpan);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
             {
                 ReportFailure(e);
                 return false;
