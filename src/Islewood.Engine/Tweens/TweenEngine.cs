@@ -193,9 +193,21 @@ public sealed class TweenEngine : IWorldModule, IFrameSystem
                 continue;
             }
 
-            if (s.Playing)
+            if (!s.Playing)
+            {
+                continue;
+            }
+
+            try
             {
                 s.Advance(s.RealTime ? realDt : dt);
+            }
+            catch (Exception e)
+            {
+                // A broken getter or setter would fail every frame: drop that tween, keep the others going.
+                Log.Exception($"Tween on {s.Target?.ToString() ?? "no target"} failed and was killed", e);
+                s.Kill(fire: false);
+                needsCompaction = true;
             }
         }
 

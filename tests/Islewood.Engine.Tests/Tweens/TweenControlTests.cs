@@ -183,16 +183,19 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void Failing_callbacks_are_logged_and_the_frame_goes_on()
+    public void Failing_callbacks_and_setters_are_logged_and_the_other_tweens_go_on()
     {
         using var cap = Log.Capture();
         var w = new TweenTestWorld();
-        w.Tweens.DelayedCall(0.1f, () => throw new InvalidOperationException("boom"));
+        w.Tweens.DelayedCall(0.1f, () => throw new InvalidOperationException("callback boom"));
+        var broken = w.Tweens.To(() => 0f, _ => throw new InvalidOperationException("setter boom"), 1f, 1f);
         w.Transform.TweenMoveX(1, 0.2f);
 
         w.Run(0.2f);
 
-        Assert.True(cap.Contains("boom"));
+        Assert.True(cap.Contains("callback boom"));
+        Assert.True(cap.Contains("setter boom"));
+        Assert.False(broken.IsActive);
         Near(1f, w.Transform.Position.X);
     }
 
