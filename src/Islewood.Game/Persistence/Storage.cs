@@ -1,4 +1,5 @@
 using System.Reflection;
+using Islewood.Game.Framework.Constants;
 
 namespace Islewood.Game.Persistence;
 
@@ -77,6 +78,10 @@ public static class Storage
 
     /// <summary>The body-colour record for <see cref="SkinType.PLAYER_BODY_COLOR"/>; the helmet for any other value.</summary>
     public static Skin FindSkinByType(SkinType type) => type == SkinType.PLAYER_BODY_COLOR ? SkinBodyColor : SkinHelmet;
+
+    /// <summary>The sprite names of a slot's skins, by skin index: the body colours, or the helmets for any other value.</summary>
+    public static IReadOnlyList<string> GetSkinSprites(SkinType type) =>
+        type == SkinType.PLAYER_BODY_COLOR ? Const.Sprites.skinsBodyColor : Const.Sprites.skinsHead;
 
     /// <summary>
     /// The parameters every ad-impression, unlock-time and session report carries, in a fixed order.

@@ -1,4 +1,5 @@
 using Islewood.Game.Framework;
+using Islewood.Game.Framework.Device;
 
 namespace Islewood.Game.Persistence;
 
@@ -30,8 +31,12 @@ public sealed class TimeManager : BehaviourSingleton<TimeManager>
         return DateTime.SpecifyKind(local.DateTime, DateTimeKind.Local);
     }
 
-    /// <summary>The universal date-time now.</summary>
-    public static DateTime UTCNow() => TimeSource.GetUtcNow().UtcDateTime;
+    /// <summary>The universal date-time now; a day ahead in an editor, so day-based features can be tried at once.</summary>
+    public static DateTime UTCNow()
+    {
+        var now = TimeSource.GetUtcNow().UtcDateTime;
+        return PlatformUtils.IsEditorPlatform() ? now.AddDays(1) : now;
+    }
 
     protected override void Awake()
     {

@@ -13,6 +13,7 @@ public sealed class DateTimePropertyTests : PersistenceTest
         var property = new DateTimeProperty("when", default);
         var now = TimeManager.TimeNow();
         Assert.Equal(new DateTime(2026, 6, 10, 11, 30, 0, DateTimeKind.Local), now);
+        Assert.Equal(new DateTime(2026, 6, 10, 9, 30, 0, DateTimeKind.Utc), TimeManager.UTCNow());
 
         property.Value = now;
         var back = property.Value;

@@ -1,3 +1,5 @@
+using Islewood.Game.Framework;
+using Islewood.Game.Framework.Constants;
 using Islewood.Game.Persistence;
 
 namespace Islewood.Game.Tests.Persistence;
@@ -65,4 +67,20 @@ public sealed class SkinTests : PersistenceTest
     [InlineData((SkinType)(-1), SkinType.PLAYER_HELMET)]
     public void FindSkinByTypeFallsBackToTheHelmet(SkinType asked, SkinType found) =>
         Assert.Equal(found, Storage.FindSkinByType(asked).Type);
+
+    [Fact]
+    public void SkinSpritesComeFromTheConstantsAssetPerSlot()
+    {
+        DataAssets.Load(new Const { sprites = new Sprites { skinsHead = ["cap", "crown"], skinsBodyColor = ["red"] } });
+        try
+        {
+            Assert.Equal(["red"], Storage.GetSkinSprites(SkinType.PLAYER_BODY_COLOR));
+            Assert.Equal(["cap", "crown"], Storage.GetSkinSprites(SkinType.PLAYER_HELMET));
+            Assert.Equal(["cap", "crown"], Storage.GetSkinSprites((SkinType)5));
+        }
+        finally
+        {
+            DataAssets.UnloadAll();
+        }
+    }
 }
