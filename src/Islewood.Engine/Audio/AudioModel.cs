@@ -11,7 +11,7 @@ public readonly record struct SoundRequest(string Clip, float Volume, float Pitc
 /// </summary>
 public sealed class AudioModule : IWorldModule
 {
-    private readonly HashSet<string> clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> clips = new(StringComparer.Ordinal);
     private readonly List<SoundRequest> requests = [];
 
     public float ListenerVolume { get; set; } = 1f;
@@ -23,11 +23,15 @@ public sealed class AudioModule : IWorldModule
     {
     }
 
-    public void RegisterClip(string name) => clips.Add(name);
+    /// <summary>Makes a clip known, with its length in seconds at pitch 1 (0 when unknown).</summary>
+    public void RegisterClip(string name, float length = 0f) => clips[name] = MathF.Max(0f, length);
 
-    public bool HasClip(string name) => clips.Contains(name);
+    public bool HasClip(string name) => clips.ContainsKey(name);
 
-    public IEnumerable<string> Clips => clips;
+    /// <summary>Seconds the clip lasts at pitch 1; 0 for a clip of unknown length or an unknown clip.</summary>
+    public float ClipLength(string name) => clips.GetValueOrDefault(name);
+
+    public IEnumerable<string> Clips => clips.Keys;
 
     public void Play(string clip, float volume = 1f, float pitch = 1f) => requests.Add(new SoundRequest(clip, volume, pitch));
 
@@ -46,11 +50,18 @@ public sealed class AudioSource : Component
 
     public bool Mute { get; set; }
 
+    private float playingUntil;
+
+    /// <summary>True from <see cref="Play"/> until the clip's length (at this pitch) of real time has passed.</summary>
+    public bool IsPlaying => IsAlive && playingUntil > Clock.RealTime;
+
     public void Play()
     {
-        if (Clip != null)
+        if (Clip != null && !Mute)
         {
             PlayOneShot(Clip);
+            float pitch = MathF.Abs(Pitch);
+            playingUntil = Clock.RealTime + (pitch > 0f ? World.Module<AudioModule>().ClipLength(Clip) / pitch : 0f);
         }
     }
 
