@@ -36,9 +36,14 @@ public abstract class AnalyticsTest : IDisposable
 
     public void Dispose()
     {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
+    {
         Reset();
         TimeManager.TimeSource = TimeProvider.System;
-        GC.SuppressFinalize(this);
     }
 
     /// <summary>The metrics events of one name, in order.</summary>
