@@ -1,6 +1,55 @@
+using Islewood.Desktop.Demo;
+using Islewood.Desktop.Hosting;
+
 namespace Islewood.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public const int EXIT_OK = 0;
+    public const int EXIT_NO_DISPLAY = 1;
+    public const int EXIT_BAD_ARGUMENTS = 2;
+
+    public static int Main(string[] args)
+    {
+        Islewood.Engine.Diagnostics.Log.AddSink(new ConsoleLogSink(Console.Error));
+        return Run(args, new DemoIsland(), Console.Out, Console.Error);
+    }
+
+    /// <summary>The whole launch: arguments, then a headless run or a window. Returns the exit code.</summary>
+    public static int Run(string[] args, IGameBootstrap game, TextWriter output, TextWriter errors)
+    {
+        var options = LaunchOptions.Parse(args, out string? error);
+        if (options == null)
+        {
+            errors.WriteLine($"Islewood: {error}");
+            errors.WriteLine();
+            errors.Write(LaunchOptions.Usage);
+            return EXIT_BAD_ARGUMENTS;
+        }
+
+        if (options.Help)
+        {
+            output.Write(LaunchOptions.Usage);
+            return EXIT_OK;
+        }
+
+        if (options.Headless)
+        {
+            return HeadlessRunner.Run(options, game, output);
+        }
+
+        // raylib aborts the process without a display, so look before touching it.
+        if (!HasDisplay())
+        {
+            errors.WriteLine("Islewood: no display found (neither DISPLAY nor WAYLAND_DISPLAY is set). Run it on a desktop, under Xvfb, or with --headless.");
+            return EXIT_NO_DISPLAY;
+        }
+
+        return DesktopHost.Run(options, game, output);
+    }
+
+    private static bool HasDisplay() =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }

@@ -47,6 +47,22 @@ public sealed class Canvas : Component
 
     /// <summary>World units per UI unit for world-space canvases.</summary>
     public float WorldScale { get; set; } = 0.01f;
+
+    /// <summary>How a screen canvas scales: 0 follows the window's width, 1 its height, between blends the two.</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+
+    /// <summary>Window pixels per UI unit of a screen canvas in a window of the given size.</summary>
+    public float ScaleFactor(Vector2 screenSize)
+    {
+        if (ReferenceSize.X <= 0f || ReferenceSize.Y <= 0f || screenSize.X <= 0f || screenSize.Y <= 0f)
+        {
+            return 1f;
+        }
+
+        float w = MathF.Log2(screenSize.X / ReferenceSize.X);
+        float h = MathF.Log2(screenSize.Y / ReferenceSize.Y);
+        return MathF.Pow(2f, w + (h - w) * Math.Clamp(MatchWidthOrHeight, 0f, 1f));
+    }
 }
 
 /// <summary>

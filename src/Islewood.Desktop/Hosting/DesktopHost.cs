@@ -1,0 +1,279 @@
+using System.Numerics;
+using Islewood.Desktop.Audio;
+using Islewood.Desktop.Rendering;
+using Islewood.Engine.Core;
+using Islewood.Engine.Diagnostics;
+using Islewood.Engine.Input;
+using Islewood.Engine.Rendering;
+using Raylib_cs;
+
+namespace Islewood.Desktop.Hosting;
+
+/// <summary>
+/// The window: one world step per drawn frame with the real time that passed (the clock caps it),
+/// 60 frames per second with vsync. The 3D view is drawn at the render scale and stretched to the
+/// window; the UI is drawn on top at full size.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const int TARGET_FPS = 60;
+
+    private readonly LaunchOptions options;
+    private readonly string saveFolder;
+    private readonly World world;
+    private readonly InputModule input;
+    private readonly WorldRenderer worldRenderer;
+    private readonly UIRenderer uiRenderer;
+    private readonly SoundBank sounds;
+    private readonly DevStateLine state;
+    private RenderTexture2D sceneTarget;
+    private bool hasSceneTarget;
+    private bool paused;
+    private int screenshotCounter;
+
+    /// <summary>Opens the window and builds the game; <paramref name="limitFrameRate"/> off lets a benchmark run flat out.</summary>
+    public DesktopHost(LaunchOptions options, IGameBootstrap game, TextWriter output, bool limitFrameRate = true)
+    {
+        this.options = options;
+        saveFolder = GameSession.SaveFolder(options);
+        var placement = WindowPlacement.Load(saveFolder);
+
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (limitFrameRate)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        var size = options.Window ?? (placement != null ? (placement.Width, placement.Height) : (LaunchOptions.DEFAULT_WIDTH, LaunchOptions.DEFAULT_HEIGHT));
+        Raylib.InitWindow(size.Item1, size.Item2, "Islewood");
+        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (placement != null && options.Window == null)
+        {
+            Raylib.SetWindowPosition(placement.X, placement.Y);
+        }
+
+        if (options.Fullscreen || (placement?.Fullscreen == true && options.Window == null))
+        {
+            ToggleFullscreen();
+        }
+
+        Raylib.SetTargetFPS(limitFrameRate ? TARGET_FPS : 0);
+
+        worldRenderer = new WorldRenderer();
+        uiRenderer = new UIRenderer();
+        sounds = new SoundBank();
+
+        world = GameSession.CreateWorld(options);
+        input = world.Module<InputModule>();
+        sounds.Register(world);
+        game.Build(world, options);
+        state = new DevStateLine(options.Dev, output);
+    }
+
+    public World World => world;
+
+    /// <summary>Draw calls of the last frame: the 3D view's and the UI's.</summary>
+    public int DrawCalls => worldRenderer.DrawCalls + uiRenderer.DrawCalls;
+
+    public int DrawnRenderers => worldRenderer.DrawnRenderers;
+
+    public static int Run(LaunchOptions options, IGameBootstrap game, TextWriter output)
+    {
+        using var host = new DesktopHost(options, game, output);
+        host.RunUntilDone();
+        return 0;
+    }
+
+    public void RunUntilDone()
+    {
+        while (!Raylib.WindowShouldClose() && !GameSession.ShouldStop(world, options))
+        {
+            Frame();
+        }
+
+        state.Write(world);
+        if (options.Screenshot != null)
+        {
+            // The last frame is drawn again and kept: the screenshot shows exactly what the window showed.
+            Frame(Path.GetFullPath(options.Screenshot));
+        }
+
+        world.Quit();
+    }
+
+    /// <summary>One whole frame: input, world update, drawing (saving a screenshot to <paramref name="screenshotPath"/> if given), end of frame, sounds.</summary>
+    public void Frame(string? screenshotPath = null)
+    {
+        HandleWindowKeys();
+        UpdatePause();
+        FeedInput();
+        world.Update(Raylib.GetFrameTime());
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            screenshotPath ??= NextScreenshotPath();
+        }
+
+        Draw(screenshotPath);
+        world.EndFrame();
+        sounds.Play(world);
+        state.MaybeWrite(world);
+    }
+
+    private void Draw(string? screenshotPath)
+    {
+        int w = Raylib.GetScreenWidth();
+        int h = Raylib.GetScreenHeight();
+        float scale = world.Module<RenderSettings>().RenderScale;
+        bool scaled = scale < 0.999f;
+        if (scaled)
+        {
+            EnsureSceneTarget(Math.Max(1, (int)(w * scale)), Math.Max(1, (int)(h * scale)));
+            Raylib.BeginTextureMode(sceneTarget);
+            worldRenderer.Draw(world, new Vector2(sceneTarget.Texture.Width, sceneTarget.Texture.Height));
+            Raylib.EndTextureMode();
+        }
+
+        Raylib.BeginDrawing();
+        if (scaled)
+        {
+            var src = new Rectangle(0, 0, sceneTarget.Texture.Width, -sceneTarget.Texture.Height);
+            Raylib.DrawTexturePro(sceneTarget.Texture, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
+        }
+        else
+        {
+            worldRenderer.Draw(world, new Vector2(w, h));
+        }
+
+        uiRenderer.Draw(world, new Vector2(w, h));
+        if (screenshotPath != null)
+        {
+            SaveScreenshot(screenshotPath);
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        // Everything of the frame is in the back buffer once the batch is flushed.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string? dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            if (Raylib.ExportImage(image, path))
+            {
+                Log.Info($"Screenshot saved to {path}");
+            }
+            else
+            {
+                Log.Error($"Screenshot could not be saved to {path}");
+            }
+        }
+        catch (IOException e)
+        {
+            Log.Error($"Screenshot could not be saved to {path}: {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private string NextScreenshotPath()
+    {
+        string dir = Path.Combine(saveFolder, "screenshots");
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        return Path.Combine(dir, $"islewood-{stamp}-{screenshotCounter++}.png");
+    }
+
+    private void EnsureSceneTarget(int w, int h)
+    {
+        if (hasSceneTarget && sceneTarget.Texture.Width == w && sceneTarget.Texture.Height == h)
+        {
+            return;
+        }
+
+        if (hasSceneTarget)
+        {
+            Raylib.UnloadRenderTexture(sceneTarget);
+        }
+
+        sceneTarget = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
+        hasSceneTarget = true;
+    }
+
+    private void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            ToggleFullscreen();
+        }
+    }
+
+    private static void ToggleFullscreen()
+    {
+        // Borderless fullscreen keeps the desktop's mode, so switching is quick and safe.
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    private void UpdatePause()
+    {
+        bool shouldPause = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+        if (shouldPause != paused)
+        {
+            paused = shouldPause;
+            world.SetPaused(paused);
+        }
+    }
+
+    private void FeedInput()
+    {
+        input.BeginFrame(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        var keys = KeyMap.All;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            input.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Raylib));
+        }
+    }
+
+    public void Dispose()
+    {
+        SavePlacement();
+        sounds.Dispose();
+        uiRenderer.Dispose();
+        worldRenderer.Dispose();
+        if (hasSceneTarget)
+        {
+            Raylib.UnloadRenderTexture(sceneTarget);
+        }
+
+        Raylib.CloseWindow();
+    }
+
+    private void SavePlacement()
+    {
+        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (fullscreen)
+        {
+            // Remember the windowed size underneath, not the screen's.
+            new WindowPlacement(0, 0, LaunchOptions.DEFAULT_WIDTH, LaunchOptions.DEFAULT_HEIGHT, true).Save(saveFolder);
+            return;
+        }
+
+        var pos = Raylib.GetWindowPosition();
+        new WindowPlacement((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false).Save(saveFolder);
+    }
+}

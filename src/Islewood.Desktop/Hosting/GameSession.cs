@@ -1,0 +1,84 @@
+using System.Globalization;
+using System.Numerics;
+using Islewood.Engine.Core;
+
+namespace Islewood.Desktop.Hosting;
+
+/// <summary>What the windowed and headless runs share: the world's set-up and when a run is over.</summary>
+public static class GameSession
+{
+    public const string PLAYER_TAG = "Player";
+
+    public static World CreateWorld(LaunchOptions options)
+    {
+        var world = new World(options.Seed ?? Environment.TickCount);
+        world.Clock.TimeScale = options.TimeScale;
+        return world;
+    }
+
+    public static bool ShouldStop(World world, LaunchOptions options) =>
+        (options.Frames is int frames && world.Clock.FrameCount >= frames)
+        || (options.Seconds is float seconds && world.Clock.Time >= seconds);
+
+    /// <summary>The player's position: the first active object tagged "Player".</summary>
+    public static Vector3? PlayerPosition(World world)
+    {
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].Tag == PLAYER_TAG && objects[i].ActiveInHierarchy)
+            {
+                return objects[i].Transform.Position;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The save folder: the given one, else the user's data folder for the game.</summary>
+    public static string SaveFolder(LaunchOptions options)
+    {
+        if (options.SaveDir != null)
+        {
+            return Path.GetFullPath(options.SaveDir);
+        }
+
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (OperatingSystem.IsLinux())
+        {
+            string root = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            return Path.Combine(root, "Islewood");
+        }
+
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Islewood");
+    }
+}
+
+/// <summary>The developer state line: "STATE frame=N time=T player=x,y,z", every half second of frames and at the end.</summary>
+public sealed class DevStateLine(bool enabled, TextWriter output)
+{
+    private const int EVERY_FRAMES = 30;
+
+    public void MaybeWrite(World world)
+    {
+        if (enabled && world.Clock.FrameCount % EVERY_FRAMES == 0)
+        {
+            Write(world);
+        }
+    }
+
+    public void Write(World world)
+    {
+        if (!enabled)
+        {
+            return;
+        }
+
+        var p = GameSession.PlayerPosition(world);
+        string player = p is Vector3 v
+            ? string.Create(CultureInfo.InvariantCulture, $"{v.X:F3},{v.Y:F3},{v.Z:F3}")
+            : "none";
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"STATE frame={world.Clock.FrameCount} time={world.Clock.Time:F3} player={player}"));
+        output.Flush();
+    }
+}

@@ -1,0 +1,25 @@
+using Islewood.Engine.Core;
+
+namespace Islewood.Desktop.Hosting;
+
+/// <summary>Runs the game without a window: a fixed 1/60 s per frame, as fast as the machine allows.</summary>
+public static class HeadlessRunner
+{
+    public const float FIXED_DELTA = 1f / 60f;
+
+    public static int Run(LaunchOptions options, IGameBootstrap game, TextWriter output)
+    {
+        var world = GameSession.CreateWorld(options);
+        game.Build(world, options);
+        var state = new DevStateLine(options.Dev, output);
+        while (!GameSession.ShouldStop(world, options))
+        {
+            world.Step(FIXED_DELTA);
+            state.MaybeWrite(world);
+        }
+
+        state.Write(world);
+        world.Quit();
+        return 0;
+    }
+}

@@ -1,0 +1,249 @@
+using System.Globalization;
+using System.Text;
+
+namespace Islewood.Desktop.Hosting;
+
+/// <summary>The command line, checked: every value parsed and in range, or a message naming what is wrong.</summary>
+public sealed record LaunchOptions
+{
+    public const int DEFAULT_WIDTH = 1200;
+    public const int DEFAULT_HEIGHT = 675;
+
+    public static readonly string[] Platforms = ["desktop", "android", "ios"];
+
+    public string? SaveDir { get; init; }
+
+    public string Platform { get; init; } = "desktop";
+
+    public bool Dev { get; init; }
+
+    /// <summary>The window size asked for, or null to use the remembered or default size.</summary>
+    public (int Width, int Height)? Window { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    /// <summary>Game seconds to run before quitting.</summary>
+    public float? Seconds { get; init; }
+
+    public float TimeScale { get; init; } = 1f;
+
+    public int? Seed { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public bool Help { get; init; }
+
+    public static string Usage { get; } = BuildUsage();
+
+    /// <summary>Parses the arguments; on failure <paramref name="error"/> says which argument is wrong and why.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            string? Value()
+            {
+                if (inline != null)
+                {
+                    return inline;
+                }
+
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    return args[++i];
+                }
+
+                return null;
+            }
+
+            switch (name)
+            {
+                case "--help" or "-h" or "--dev" or "--fullscreen" or "--headless":
+                    if (inline != null)
+                    {
+                        return Fail(out error, $"{name} takes no value");
+                    }
+
+                    o = name switch
+                    {
+                        "--dev" => o with { Dev = true },
+                        "--fullscreen" => o with { Fullscreen = true },
+                        "--headless" => o with { Headless = true },
+                        _ => o with { Help = true },
+                    };
+                    break;
+                case "--save-dir":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v))
+                    {
+                        return Fail(out error, "--save-dir needs a folder");
+                    }
+
+                    o = o with { SaveDir = v };
+                    break;
+                }
+
+                case "--platform":
+                {
+                    var v = Value();
+                    if (v == null || Array.IndexOf(Platforms, v) < 0)
+                    {
+                        return Fail(out error, $"--platform must be one of desktop, android, ios (got {Show(v)})");
+                    }
+
+                    o = o with { Platform = v };
+                    break;
+                }
+
+                case "--window":
+                {
+                    var v = Value();
+                    if (!TryParseSize(v, out int w, out int h))
+                    {
+                        return Fail(out error, $"--window needs WIDTHxHEIGHT between 160 and 16384, like 1280x720 (got {Show(v)})");
+                    }
+
+                    o = o with { Window = (w, h) };
+                    break;
+                }
+
+                case "--frames":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                    {
+                        return Fail(out error, $"--frames needs a whole number of at least 1 (got {Show(v)})");
+                    }
+
+                    o = o with { Frames = n };
+                    break;
+                }
+
+                case "--seconds":
+                {
+                    var v = Value();
+                    if (!TryParseFloat(v, out float s) || s <= 0f)
+                    {
+                        return Fail(out error, $"--seconds needs a number of game seconds above 0 (got {Show(v)})");
+                    }
+
+                    o = o with { Seconds = s };
+                    break;
+                }
+
+                case "--time-scale":
+                {
+                    var v = Value();
+                    if (!TryParseFloat(v, out float s) || s < 0f || s > 100f)
+                    {
+                        return Fail(out error, $"--time-scale needs a number from 0 to 100 (got {Show(v)})");
+                    }
+
+                    o = o with { TimeScale = s };
+                    break;
+                }
+
+                case "--seed":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    {
+                        return Fail(out error, $"--seed needs a whole number (got {Show(v)})");
+                    }
+
+                    o = o with { Seed = seed };
+                    break;
+                }
+
+                case "--screenshot":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v))
+                    {
+                        return Fail(out error, "--screenshot needs a file name");
+                    }
+
+                    o = o with { Screenshot = v };
+                    break;
+                }
+
+                default:
+                    return Fail(out error, $"unknown argument {Show(arg)}");
+            }
+        }
+
+        if (o.Headless && o.Screenshot != null)
+        {
+            return Fail(out error, "--screenshot needs a window; it cannot be used with --headless");
+        }
+
+        if (o.Headless && o.Fullscreen)
+        {
+            return Fail(out error, "--fullscreen needs a window; it cannot be used with --headless");
+        }
+
+        return o;
+    }
+
+    private static LaunchOptions? Fail(out string? error, string message)
+    {
+        error = message;
+        return null;
+    }
+
+    private static string Show(string? v) => v == null ? "nothing" : $"\"{v}\"";
+
+    private static bool TryParseFloat(string? v, out float f) =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out f) && float.IsFinite(f);
+
+    private static bool TryParseSize(string? v, out int w, out int h)
+    {
+        w = h = 0;
+        if (v == null)
+        {
+            return false;
+        }
+
+        int x = v.IndexOfAny(['x', 'X']);
+        return x > 0
+            && int.TryParse(v.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(v.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w is >= 160 and <= 16384 && h is >= 160 and <= 16384;
+    }
+
+    private static string BuildUsage()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("usage: Islewood [options]");
+        sb.AppendLine();
+        sb.AppendLine("  --save-dir DIR       folder for saves and settings (default: the user's data folder)");
+        sb.AppendLine("  --platform NAME      desktop, android or ios: which platform the game behaves as (default desktop)");
+        sb.AppendLine("  --dev                developer mode: prints a STATE line every few frames");
+        sb.AppendLine("  --window WxH         window size in pixels, like 1280x720");
+        sb.AppendLine("  --fullscreen         start in fullscreen (F11 or Alt+Enter toggles)");
+        sb.AppendLine("  --headless           no window: step the world with a fixed 1/60 s as fast as possible");
+        sb.AppendLine("  --frames N           quit after N frames");
+        sb.AppendLine("  --seconds S          quit after S seconds of game time");
+        sb.AppendLine("  --time-scale X       game speed, 0 to 100 (default 1)");
+        sb.AppendLine("  --seed N             seed of the game's random numbers");
+        sb.AppendLine("  --screenshot FILE    save a PNG of the last frame (F12 saves one at any time)");
+        sb.AppendLine("  --help               show this help");
+        return sb.ToString();
+    }
+}

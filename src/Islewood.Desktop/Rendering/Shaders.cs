@@ -1,0 +1,131 @@
+namespace Islewood.Desktop.Rendering;
+
+/// <summary>The GLSL 330 programs of the 3D view: lit instanced meshes, water, and blob shadows.</summary>
+internal static class Shaders
+{
+    /// <summary>Shared by every fragment shader: sun, sky-tinted ambient and distance fog.</summary>
+    private const string LIGHTING = """
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform vec3 eyePos;
+
+        vec3 lightSurface(vec3 albedo, vec3 n) {
+            float sun = max(dot(n, -sunDir), 0.0);
+            // Faces turned to the sky get a touch more ambient than those facing the ground.
+            vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
+            return albedo * (ambient + sunColor * sun * 0.75);
+        }
+
+        vec3 applyFog(vec3 color, vec3 world) {
+            float d = length(world - eyePos);
+            float f = 1.0 - exp(-fogDensity * fogDensity * d * d);
+            return mix(color, fogColor, clamp(f, 0.0, 1.0));
+        }
+        """;
+
+    public const string LIT_VERTEX = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        void main() {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string LIT_FRAGMENT = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform float emission;
+        out vec4 finalColor;
+        """ + LIGHTING + """
+
+        void main() {
+            vec3 n = normalize(fragNormal);
+            vec3 lit = mix(lightSurface(colDiffuse.rgb, n), colDiffuse.rgb, emission);
+            finalColor = vec4(applyFog(lit, fragWorld), colDiffuse.a);
+        }
+        """;
+
+    public const string WATER_VERTEX = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform float time;
+        uniform float waveHeight;
+        out vec3 fragWorld;
+        void main() {
+            vec4 w = matModel * vec4(vertexPosition, 1.0);
+            float h = sin(w.x * 0.35 + time * 1.3) * 0.6 + sin(w.z * 0.45 - time * 1.1) * 0.4
+                    + sin((w.x + w.z) * 0.9 + time * 2.0) * 0.25;
+            w.y += h * waveHeight;
+            fragWorld = w.xyz;
+            gl_Position = matProjection * matView * w;
+        }
+        """;
+
+    public const string WATER_FRAGMENT = """
+        #version 330
+        in vec3 fragWorld;
+        uniform vec3 shallowColor;
+        uniform vec3 deepColor;
+        uniform vec3 waterCenter;
+        uniform float shallowDistance;
+        out vec4 finalColor;
+        """ + LIGHTING + """
+
+        void main() {
+            // Facet normals from the screen-space slope give the water its low-poly look.
+            vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
+            if (n.y < 0.0) n = -n;
+            float d = length(fragWorld.xz - waterCenter.xz);
+            vec3 albedo = mix(shallowColor, deepColor, smoothstep(shallowDistance * 0.55, shallowDistance, d));
+            vec3 lit = lightSurface(albedo, n);
+            vec3 toEye = normalize(eyePos - fragWorld);
+            float glint = pow(max(dot(reflect(sunDir, n), toEye), 0.0), 48.0);
+            lit += sunColor * glint * 0.35;
+            finalColor = vec4(applyFog(lit, fragWorld), 0.92);
+        }
+        """;
+
+    /// <summary>Shadows are flat discs; the darkness rides in the instance's Y scale, which a flat disc never uses.</summary>
+    public const string SHADOW_VERTEX = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec2 fragUv;
+        out float fragOpacity;
+        void main() {
+            fragUv = vertexTexCoord;
+            fragOpacity = instanceTransform[1][1];
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SHADOW_FRAGMENT = """
+        #version 330
+        in vec2 fragUv;
+        in float fragOpacity;
+        out vec4 finalColor;
+        void main() {
+            float d = length(fragUv - vec2(0.5)) * 2.0;
+            float a = fragOpacity * (1.0 - smoothstep(0.3, 1.0, d));
+            finalColor = vec4(0.05, 0.08, 0.12, a);
+        }
+        """;
+}

@@ -1,0 +1,126 @@
+namespace Islewood.Engine.UI;
+
+/// <summary>A stretch of a label's text drawn in one size; Start and Length index the original text.</summary>
+public readonly record struct TextRun(int Start, int Length, float Size, bool LineBreak);
+
+/// <summary>
+/// Splits label text with &lt;size=N&gt;…&lt;/size&gt; markup (N in UI units, or N% of the label's size)
+/// into runs. Sizes nest; an unknown or broken tag is kept as plain text. Line breaks end a run.
+/// </summary>
+public static class RichText
+{
+    private const int MAX_DEPTH = 8;
+
+    public static void Parse(string text, float baseSize, List<TextRun> runs)
+    {
+        runs.Clear();
+        Span<float> stack = stackalloc float[MAX_DEPTH];
+        int depth = 0;
+        float size = baseSize;
+        int runStart = 0;
+        int i = 0;
+        while (i < text.Length)
+        {
+            char c = text[i];
+            if (c == '\n')
+            {
+                Flush(runs, runStart, i, size, lineBreak: true);
+                i++;
+                runStart = i;
+                continue;
+            }
+
+            if (c == '<' && TryTag(text, i, baseSize, size, out int end, out float newSize, out bool closing))
+            {
+                Flush(runs, runStart, i, size, lineBreak: false);
+                if (closing)
+                {
+                    if (depth > 0)
+                    {
+                        size = stack[--depth];
+                    }
+                }
+                else if (depth < MAX_DEPTH)
+                {
+                    stack[depth++] = size;
+                    size = newSize;
+                }
+
+                i = end;
+                runStart = i;
+                continue;
+            }
+
+            i++;
+        }
+
+        Flush(runs, runStart, text.Length, size, lineBreak: false);
+    }
+
+    /// <summary>The text without markup, for logs and tests.</summary>
+    public static string Strip(string text)
+    {
+        var runs = new List<TextRun>();
+        Parse(text, 1f, runs);
+        var sb = new System.Text.StringBuilder();
+        foreach (var r in runs)
+        {
+            sb.Append(text, r.Start, r.Length);
+            if (r.LineBreak)
+            {
+                sb.Append('\n');
+            }
+        }
+
+        return sb.ToString();
+    }
+
+    private static void Flush(List<TextRun> runs, int start, int end, float size, bool lineBreak)
+    {
+        if (end > start || lineBreak)
+        {
+            runs.Add(new TextRun(start, end - start, size, lineBreak));
+        }
+    }
+
+    private static bool TryTag(string text, int at, float baseSize, float current, out int end, out float size, out bool closing)
+    {
+        end = at;
+        size = current;
+        closing = false;
+        var rest = text.AsSpan(at);
+        if (rest.StartsWith("</size>", StringComparison.OrdinalIgnoreCase))
+        {
+            closing = true;
+            end = at + 7;
+            return true;
+        }
+
+        if (!rest.StartsWith("<size=", StringComparison.OrdinalIgnoreCase))
+        {
+            return false;
+        }
+
+        int close = rest.IndexOf('>');
+        if (close < 0)
+        {
+            return false;
+        }
+
+        var value = rest[6..close].Trim();
+        bool percent = value.EndsWith('%');
+        if (percent)
+        {
+            value = value[..^1];
+        }
+
+        if (!float.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float n) || n <= 0f)
+        {
+            return false;
+        }
+
+        size = percent ? baseSize * n / 100f : n;
+        end = at + close + 1;
+        return true;
+    }
+}

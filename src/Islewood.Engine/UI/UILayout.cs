@@ -1,0 +1,134 @@
+using System.Numerics;
+using Islewood.Engine.Core;
+using Islewood.Engine.Rendering;
+
+namespace Islewood.Engine.UI;
+
+/// <summary>A rectangle in window pixels: origin top left, y down.</summary>
+public readonly record struct ScreenRect(float X, float Y, float Width, float Height)
+{
+    public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+}
+
+/// <summary>Where a canvas lies on screen: its rectangle in window pixels and the pixels per UI unit.</summary>
+public readonly record struct CanvasFrame(ScreenRect Rect, float Scale);
+
+/// <summary>Turns the UI model's anchored rectangles into window pixels.</summary>
+public static class UILayout
+{
+    /// <summary>
+    /// The frame of a canvas: a screen canvas covers the window; a world canvas is centred on the screen
+    /// point of its transform, sized by its own rectangle (or its reference size) and scaled with distance,
+    /// so it reads as a billboard facing the camera. Null for a world canvas behind the camera.
+    /// </summary>
+    public static CanvasFrame? FrameOf(Canvas canvas, Vector2 screenSize, Camera? camera)
+    {
+        if (canvas.Mode == CanvasMode.Screen)
+        {
+            float scale = canvas.ScaleFactor(screenSize);
+            return new CanvasFrame(new ScreenRect(0f, 0f, screenSize.X, screenSize.Y), scale);
+        }
+
+        if (camera == null)
+        {
+            return null;
+        }
+
+        var at = Projection.WorldToScreen(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, canvas.Transform.Position, screenSize, out float pixelsPerUnit);
+        if (at == null)
+        {
+            return null;
+        }
+
+        float s = pixelsPerUnit * canvas.WorldScale * canvas.Transform.LossyScale.X;
+        var own = canvas.GetComponent<UIRect>();
+        var size = (own?.SizeDelta ?? canvas.ReferenceSize) * s;
+        var centre = at.Value;
+        return new CanvasFrame(new ScreenRect(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y), s);
+    }
+
+    /// <summary>The window-pixel rectangle of <paramref name="rect"/> inside its parents, up to the canvas frame.</summary>
+    public static ScreenRect Resolve(UIRect rect, in CanvasFrame frame)
+    {
+        var parent = ParentRect(rect.Transform);
+        var p = parent == null || parent.GetComponent<Canvas>() != null ? frame.Rect : Resolve(parent, frame);
+        return Place(rect, p, frame.Scale);
+    }
+
+    /// <summary>Places a rectangle inside a parent rectangle (both in window pixels) with the given pixels per UI unit.</summary>
+    public static ScreenRect Place(UIRect rect, ScreenRect parent, float scale)
+    {
+        // Anchors run bottom to top like the UI units; window pixels run top to bottom.
+        float minX = parent.X + parent.Width * rect.AnchorMin.X;
+        float maxX = parent.X + parent.Width * rect.AnchorMax.X;
+        float minY = parent.Y + parent.Height * (1f - rect.AnchorMax.Y);
+        float maxY = parent.Y + parent.Height * (1f - rect.AnchorMin.Y);
+        var localScale = rect.Transform.LocalScale;
+        float w = (maxX - minX + rect.SizeDelta.X * scale) * localScale.X;
+        float h = (maxY - minY + rect.SizeDelta.Y * scale) * localScale.Y;
+
+        // The pivot sits at the anchor point (the anchors' own pivot-weighted point) plus the offset.
+        float anchorX = minX + (maxX - minX) * rect.Pivot.X;
+        float anchorY = maxY - (maxY - minY) * rect.Pivot.Y;
+        float pivotX = anchorX + rect.AnchoredPosition.X * scale;
+        float pivotY = anchorY - rect.AnchoredPosition.Y * scale;
+        return new ScreenRect(pivotX - w * rect.Pivot.X, pivotY - h * (1f - rect.Pivot.Y), w, h);
+    }
+
+    /// <summary>The alpha of every fade group above and on this object, multiplied.</summary>
+    public static float GroupAlpha(Transform t)
+    {
+        float a = 1f;
+        for (var p = t; p != null; p = p.Parent)
+        {
+            var g = p.GameObject.GetComponent<CanvasGroup>();
+            if (g != null)
+            {
+                a *= g.Alpha;
+            }
+
+            if (p.GameObject.GetComponent<Canvas>() != null)
+            {
+                break;
+            }
+        }
+
+        return a;
+    }
+
+    /// <summary>Whether presses may reach this object: no fade group above it turned interaction off.</summary>
+    public static bool IsInteractable(Transform t)
+    {
+        for (var p = t; p != null; p = p.Parent)
+        {
+            var g = p.GameObject.GetComponent<CanvasGroup>();
+            if (g != null && (!g.Interactable || g.Alpha <= 0f))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static UIRect? ParentRect(Transform t)
+    {
+        for (var p = t.Parent; p != null; p = p.Parent)
+        {
+            var r = p.GameObject.GetComponent<UIRect>();
+            if (r != null)
+            {
+                return r;
+            }
+
+            if (p.GameObject.GetComponent<Canvas>() != null)
+            {
+                return null;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,155 @@
+using System.Diagnostics;
+
+namespace Islewood.Desktop.Tests.Window;
+
+/// <summary>The real game in a real window on an X display: it draws the island and answers input.</summary>
+[Collection(WindowCollection.NAME)]
+public sealed class WindowTests : IDisposable
+{
+    private const int WIDTH = 960;
+    private const int HEIGHT = 540;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("islewood-window-").FullName;
+
+    [WindowFact]
+    public void TheWindowShowsSkySeaAndIsland()
+    {
+        string shot = Path.Combine(folder, "shot.png");
+        using var game = GameProcess.Start(VirtualDisplay.Display, "--window", $"{WIDTH}x{HEIGHT}", "--frames", "30", "--seed", "1", "--save-dir", folder, "--screenshot", shot);
+        Assert.True(game.WaitForExit() == 0, game.Errors);
+
+        var image = PngImage.Load(shot);
+        Assert.Equal((WIDTH, HEIGHT), (image.Width, image.Height));
+
+        var colors = new HashSet<int>();
+        for (int y = 0; y < image.Height; y += 2)
+        {
+            for (int x = 0; x < image.Width; x += 2)
+            {
+                var (r, g, b) = image[x, y];
+                colors.Add((r << 16) | (g << 8) | b);
+            }
+        }
+
+        Assert.True(colors.Count > 2000, $"only {colors.Count} distinct colours: the picture looks blank");
+
+        // Sky along the top (left of the title), sea beyond the island, grass in front of the camera.
+        Assert.InRange(Share(image, 0.16, 0.02, 0.26, 0.08, IsSky), 0.8, 1.0);
+        Assert.InRange(Share(image, 0.02, 0.22, 0.12, 0.30, IsWater), 0.8, 1.0);
+        Assert.InRange(Share(image, 0.40, 0.72, 0.60, 0.85, IsGreen), 0.5, 1.0);
+    }
+
+    [WindowFact(needsXdotool: true)]
+    public void DraggingAndKeysWalkTheCharacter()
+    {
+        using var game = GameProcess.Start(VirtualDisplay.Display, "--window", $"{WIDTH}x{HEIGHT}", "--seconds", "5", "--dev", "--seed", "1", "--save-dir", folder);
+        game.WaitForFirstState();
+        var start = game.LastPlayerPosition();
+
+        // Press in the middle and drag up the screen: forward, away from the camera (+Z).
+        string window = WindowOf(game.Id);
+        Xdotool(
+            "mousemove", "--window", window, "480", "300", "mousedown", "1", "sleep", "0.05",
+            "mousemove", "--window", window, "480", "250", "sleep", "0.05",
+            "mousemove", "--window", window, "480", "180", "sleep", "1.2", "mouseup", "1", "sleep", "0.3");
+        var afterDrag = game.LastPlayerPosition();
+
+        // Then hold D: to the right on screen (+X).
+        Xdotool("keydown", "d", "sleep", "1.0", "keyup", "d", "sleep", "0.3");
+        var afterKeys = game.LastPlayerPosition();
+
+        Assert.True(game.WaitForExit() == 0, game.Errors);
+        Assert.True(afterDrag.Z - start.Z > 1.5f, $"the drag should walk forward: {start} -> {afterDrag}");
+        Assert.True(MathF.Abs(afterDrag.X - start.X) < 0.5f, $"the drag was straight up: {start} -> {afterDrag}");
+        Assert.True(afterKeys.X - afterDrag.X > 1.5f, $"D should walk right: {afterDrag} -> {afterKeys}");
+    }
+
+    [Fact]
+    public void WithoutADisplayTheGameSaysSoAndExitsWithOne()
+    {
+        using var game = GameProcess.Start(null, "--frames", "5");
+        Assert.Equal(1, game.WaitForExit());
+        Assert.Contains("no display", game.Errors, StringComparison.Ordinal);
+        Assert.Contains("--headless", game.Errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--frobnicate")]
+    [InlineData("--window", "wide")]
+    [InlineData("--frames", "-3")]
+    public void ABadArgumentPrintsTheProblemAndUsageAndExitsWithTwo(params string[] args)
+    {
+        using var game = GameProcess.Start(null, args);
+        Assert.Equal(2, game.WaitForExit());
+        Assert.Contains(args[0], game.Errors, StringComparison.Ordinal);
+        Assert.Contains("usage: Islewood", game.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void HeadlessRunsTheGivenFramesWithoutAWindow()
+    {
+        using var game = GameProcess.Start(null, "--headless", "--frames", "120", "--dev", "--seed", "3", "--save-dir", folder);
+        Assert.True(game.WaitForExit() == 0, game.Errors);
+        Assert.Contains("STATE frame=120 time=2.000", game.Output, StringComparison.Ordinal);
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private static bool IsSky((byte R, byte G, byte B) c) => c.B > 200 && c.R > 120 && c.B > c.R + 20;
+
+    private static bool IsWater((byte R, byte G, byte B) c) => c.B > 120 && c.B > c.R + 50 && c.G > c.R;
+
+    private static bool IsGreen((byte R, byte G, byte B) c) => c.G > c.R + 20 && c.G > c.B + 20;
+
+    /// <summary>The share of pixels in a rectangle (fractions of the image) that pass a test.</summary>
+    private static double Share(PngImage image, double x0, double y0, double x1, double y1, Func<(byte, byte, byte), bool> test)
+    {
+        int hits = 0, total = 0;
+        for (int y = (int)(y0 * image.Height); y < (int)(y1 * image.Height); y++)
+        {
+            for (int x = (int)(x0 * image.Width); x < (int)(x1 * image.Width); x++)
+            {
+                total++;
+                if (test(image[x, y]))
+                {
+                    hits++;
+                }
+            }
+        }
+
+        return (double)hits / total;
+    }
+
+    private static string WindowOf(int pid)
+    {
+        // The window appears a moment after the process; the first state line came after it opened.
+        string output = Run("xdotool", "search", "--sync", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Islewood");
+        return output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+    }
+
+    private static void Xdotool(params string[] args) => Run("xdotool", args);
+
+    private static string Run(string tool, params string[] args)
+    {
+        var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        psi.Environment["DISPLAY"] = VirtualDisplay.Display;
+        using var p = Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEnd();
+        string errors = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, $"{tool} {string.Join(' ', args)} failed: {errors}");
+        return output;
+    }
+}
+
+/// <summary>Window tests share one display and take turns on it.</summary>
+[CollectionDefinition(NAME, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string NAME = "Window";
+}
