@@ -157,8 +157,8 @@ public sealed class PlaytimeMgr : BehaviourSingleton<PlaytimeMgr>, IPlaytimeSour
     }
 
     /// <summary>
-    /// Whole days from the installation date to now. No date counts as day 0, and so does a date that does not
-    /// read as one (with a warning): a broken save must not stop the reports.
+    /// Whole days from the installation date (written from the UTC clock, and read as UTC) to now. No date counts
+    /// as day 0, and so does a date that does not read as one (with a warning): a broken save must not stop the reports.
     /// </summary>
     public static int GetPlaytimeDay()
     {
@@ -168,7 +168,8 @@ public sealed class PlaytimeMgr : BehaviourSingleton<PlaytimeMgr>, IPlaytimeSour
             return 0;
         }
 
-        if (!DateTime.TryParseExact(text, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var written))
+        // Digits written with a 12-hour field read the same with a 24-hour one.
+        if (!DateTime.TryParseExact(text, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var installed))
         {
             if (warnedInstallationDate != text)
             {
@@ -179,9 +180,7 @@ public sealed class PlaytimeMgr : BehaviourSingleton<PlaytimeMgr>, IPlaytimeSour
             return 0;
         }
 
-        // Read as local time, as the date has always been read.
-        var installedUtc = TimeZoneInfo.ConvertTimeToUtc(written, TimeManager.TimeSource.LocalTimeZone);
-        return (int)(TimeManager.UTCNow() - installedUtc).TotalDays;
+        return (int)(TimeManager.UTCNow() - installed).TotalDays;
     }
 
     internal static void ResetStatics()

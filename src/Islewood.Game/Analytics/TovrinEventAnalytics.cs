@@ -16,6 +16,9 @@ public sealed class TovrinEventAnalytics : BehaviourSingleton<TovrinEventAnalyti
     /// <summary>The service once its check succeeded (its default app).</summary>
     public static IEventAnalyticsService? App { get; private set; }
 
+    /// <summary>Completes once the check's result has been posted to the main thread; it takes effect on the next frame.</summary>
+    internal Task CheckPosted { get; private set; } = Task.CompletedTask;
+
     protected override void Start()
     {
         if (Instance != this)
@@ -36,7 +39,7 @@ public sealed class TovrinEventAnalytics : BehaviourSingleton<TovrinEventAnalyti
             return;
         }
 
-        check.ContinueWith(
+        CheckPosted = check.ContinueWith(
             done => MainThreadQueue.executeInUpdate(() => OnDependenciesChecked(service, done)),
             CancellationToken.None,
             TaskContinuationOptions.None,

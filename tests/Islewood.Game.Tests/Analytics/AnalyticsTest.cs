@@ -57,18 +57,6 @@ public abstract class AnalyticsTest : IDisposable
         }
     }
 
-    /// <summary>Steps frames until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
-    protected void StepUntil(Func<bool> condition, int maxFrames = 2000)
-    {
-        for (int i = 0; i < maxFrames && !condition(); i++)
-        {
-            World.Step(FRAME);
-            Thread.Yield();
-        }
-
-        Assert.True(condition(), $"the condition did not hold within {maxFrames} frames");
-    }
-
     private static void Reset()
     {
         Singletons.ForgetAll();

@@ -13,7 +13,8 @@ public sealed class HeadlessJournalTests : AnalyticsTest
     [Fact]
     public void A_fresh_run_writes_the_start_up_the_level_and_the_session_reports_in_order_and_flushes_on_quit()
     {
-        using var journal = AnalyticsServices.UseSaveFolder(folder);
+        using var journal = JsonlAnalyticsJournal.InFolder(folder, flushTimeout: TimeSpan.FromSeconds(30));
+        AnalyticsServices.UseJournal(journal);
         Storage.UserId.Value = "0f8fad5b-d9cb-469f-a165-70867728950e";
         Storage.USInstallationDate.Value = "2026-06-10 09:30:00";
 

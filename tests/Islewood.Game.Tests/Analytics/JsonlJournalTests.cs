@@ -8,6 +8,9 @@ public sealed class JsonlJournalTests : IDisposable
 {
     private static readonly DateTime Noon = new(2026, 3, 14, 12, 0, 1, 250, DateTimeKind.Utc);
 
+    // Generous: a loaded machine must not cut a test's flush short.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
     private readonly string folder = Directory.CreateTempSubdirectory("islewood-analytics-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -15,7 +18,7 @@ public sealed class JsonlJournalTests : IDisposable
     [Fact]
     public void Each_call_is_one_valid_line_with_time_service_name_and_typed_params()
     {
-        using (var journal = JsonlAnalyticsJournal.InFolder(folder, () => Noon))
+        using (var journal = JsonlAnalyticsJournal.InFolder(folder, () => Noon, Patience))
         {
             AnalyticsServices.UseJournal(journal);
             AnalyticsServices.Metrics.ReportEvent("session_data", new()
@@ -67,7 +70,7 @@ public sealed class JsonlJournalTests : IDisposable
     {
         for (int run = 0; run < 2; run++)
         {
-            using var journal = JsonlAnalyticsJournal.InFolder(folder, () => Noon);
+            using var journal = JsonlAnalyticsJournal.InFolder(folder, () => Noon, Patience);
             journal.Append(AnalyticsService.Attribution, "initialize", AnalyticsParams.Empty);
         }
 
@@ -81,7 +84,7 @@ public sealed class JsonlJournalTests : IDisposable
         string path = Path.Combine(folder, "analytics.jsonl");
         Directory.CreateDirectory(path);
         using var cap = Log.Capture();
-        using (var journal = new JsonlAnalyticsJournal(path))
+        using (var journal = new JsonlAnalyticsJournal(path, flushTimeout: Patience))
         {
             for (int i = 0; i < 5; i++)
             {

@@ -125,6 +125,17 @@ public sealed class PlaytimeTests : AnalyticsTest
         Assert.Equal(day, PlaytimeMgr.GetPlaytimeDay());
     }
 
+    [Fact]
+    public void The_installation_date_is_read_in_universal_time_whatever_the_device_zone()
+    {
+        // 22.5 hours after an installation written from the UTC clock, on a device two hours east.
+        Time.SetLocalTimeZone(TimeZoneInfo.CreateCustomTimeZone("Test+02", TimeSpan.FromHours(2), "Test+02", "Test+02"));
+        Storage.USInstallationDate.Value = "2026-06-09 11:00:00";
+        Assert.Equal(0, PlaytimeMgr.GetPlaytimeDay());
+        Time.Advance(TimeSpan.FromHours(2));
+        Assert.Equal(1, PlaytimeMgr.GetPlaytimeDay());
+    }
+
     [Theory]
     [InlineData("not a date")]
     [InlineData("2026-13-45 10:00:00")]

@@ -25,7 +25,7 @@ public sealed class ServiceFanOutTests : AnalyticsTest
     {
         var check = new TaskCompletionSource<DependencyStatus>(TaskCreationOptions.RunContinuationsAsynchronously);
         ((JournalEventAnalytics)AnalyticsServices.EventAnalytics).Check = () => check.Task;
-        World.CreateObject("EventAnalytics").AddComponent<TovrinEventAnalytics>();
+        var eventAnalytics = World.CreateObject("EventAnalytics").AddComponent<TovrinEventAnalytics>();
         Step(2);
         using var cap = Log.Capture();
 
@@ -37,7 +37,8 @@ public sealed class ServiceFanOutTests : AnalyticsTest
         Assert.True(cap.Contains("not initialised"));
 
         check.SetResult(DependencyStatus.Available);
-        StepUntil(() => TovrinEventAnalytics.EventSdkInitialized);
+        AwaitCheck(eventAnalytics);
+        Assert.True(TovrinEventAnalytics.EventSdkInitialized);
         AdImpressionReport.Send(Impression, "simulated_mediation");
 
         var sent = Assert.Single(Journal.Of(AnalyticsService.EventAnalytics, "ad_impression"));
@@ -54,9 +55,11 @@ public sealed class ServiceFanOutTests : AnalyticsTest
     {
         ((JournalEventAnalytics)AnalyticsServices.EventAnalytics).Check = () => Task.FromResult(DependencyStatus.UnavailableMissing);
         using var cap = Log.Capture();
-        World.CreateObject("EventAnalytics").AddComponent<TovrinEventAnalytics>();
+        var eventAnalytics = World.CreateObject("EventAnalytics").AddComponent<TovrinEventAnalytics>();
+        Step(1);
 
-        StepUntil(() => cap.Contains("UnavailableMissing"));
+        AwaitCheck(eventAnalytics);
+        Assert.True(cap.Contains("UnavailableMissing"));
         AdImpressionReport.Send(Impression, "simulated_mediation");
 
         Assert.False(TovrinEventAnalytics.EventSdkInitialized);
@@ -188,6 +191,13 @@ public sealed class ServiceFanOutTests : AnalyticsTest
         TovrinMetrics.SendTutorialStep("cut_trees_1");
 
         Assert.True(cap.Contains("metrics buffer is gone"));
+    }
+
+    /// <summary>Waits for the background check to hand its result over, then runs the frame that applies it.</summary>
+    private void AwaitCheck(TovrinEventAnalytics eventAnalytics)
+    {
+        Assert.True(eventAnalytics.CheckPosted.Wait(TimeSpan.FromSeconds(30)), "the dependency check never completed");
+        Step(1);
     }
 
     private sealed class BrokenMetrics : IMetricsService

@@ -17,22 +17,25 @@ public sealed class JsonlAnalyticsJournal : IAnalyticsJournal, IDisposable
     public const string FILE_NAME = "analytics.jsonl";
 
     // Quit must not hang on a stuck disk.
-    private static readonly TimeSpan FlushTimeout = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan DefaultFlushTimeout = TimeSpan.FromSeconds(2);
 
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = false, SkipValidation = true };
 
     private readonly BlockingCollection<Entry> queue = [];
     private readonly Func<DateTime> utcNow;
+    private readonly TimeSpan flushTimeout;
     private readonly Thread writer;
     private readonly ArrayBufferWriter<byte> buffer = new(1024);
     private FileStream? file;
     private bool failed;
     private int disposed;
 
-    public JsonlAnalyticsJournal(string path, Func<DateTime>? utcNow = null)
+    /// <param name="flushTimeout">How long <see cref="Flush"/> and disposal wait for the disk at most (2 s unless given).</param>
+    public JsonlAnalyticsJournal(string path, Func<DateTime>? utcNow = null, TimeSpan? flushTimeout = null)
     {
         Path = path;
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
+        this.flushTimeout = flushTimeout ?? DefaultFlushTimeout;
         writer = new Thread(WriteLoop) { IsBackground = true, Name = "Analytics journal" };
         writer.Start();
     }
@@ -40,8 +43,8 @@ public sealed class JsonlAnalyticsJournal : IAnalyticsJournal, IDisposable
     public string Path { get; }
 
     /// <summary>The journal of a save folder.</summary>
-    public static JsonlAnalyticsJournal InFolder(string saveFolder, Func<DateTime>? utcNow = null) =>
-        new(System.IO.Path.Combine(saveFolder, FILE_NAME), utcNow);
+    public static JsonlAnalyticsJournal InFolder(string saveFolder, Func<DateTime>? utcNow = null, TimeSpan? flushTimeout = null) =>
+        new(System.IO.Path.Combine(saveFolder, FILE_NAME), utcNow, flushTimeout);
 
     public void Append(AnalyticsService service, string name, AnalyticsParams values)
     {
@@ -68,7 +71,7 @@ public sealed class JsonlAnalyticsJournal : IAnalyticsJournal, IDisposable
             return;
         }
 
-        done.Wait(FlushTimeout);
+        done.Wait(flushTimeout);
     }
 
     public void Dispose()
@@ -79,7 +82,7 @@ public sealed class JsonlAnalyticsJournal : IAnalyticsJournal, IDisposable
         }
 
         queue.CompleteAdding();
-        writer.Join(FlushTimeout);
+        writer.Join(flushTimeout);
         queue.Dispose();
     }
 
