@@ -11,9 +11,11 @@ public sealed record StressRecord(int Count, int[] Values);
 public sealed partial class StressJson : JsonSerializerContext;
 
 /// <summary>
-/// Opens a save folder and, round after round, raises one counter into every key of both stores in a
+/// <c>FOLDER</c>: opens a save folder and, round after round, raises one counter into every key of both stores in a
 /// fixed order, flushing every few rounds and printing "saved N" once round N is on disk. It never
 /// stops by itself: the durability test kills it.
+/// <c>FOLDER --set-and-wait N</c>: sets the counter to N in both stores, prints "set N" and waits to be
+/// told to terminate, without flushing.
 /// </summary>
 public static class Program
 {
@@ -28,6 +30,21 @@ public static class Program
     public static int Main(string[] args)
     {
         using var save = SaveSession.Open(args[0], echoToStandardError: true);
+        if (args is [_, "--set-and-wait", var text])
+        {
+            int value = int.Parse(text, CultureInfo.InvariantCulture);
+            save.Preferences.SetInt("counter", value);
+            save.Records.Save(RecordKey(0), new StressRecord(value, []), StressJson.Default.StressRecord);
+            Console.WriteLine("set " + text);
+            Thread.Sleep(Timeout.Infinite);
+        }
+
+        WriteUntilKilled(save);
+        return 0;
+    }
+
+    private static void WriteUntilKilled(SaveSession save)
+    {
         var prefs = save.Preferences;
         var records = save.Records;
         var intKeys = Enumerable.Range(0, INT_KEYS).Select(IntKey).ToArray();

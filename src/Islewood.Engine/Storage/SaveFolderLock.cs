@@ -25,11 +25,14 @@ public sealed class SaveFolderLock : IDisposable
             var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
             return new SaveFolderLock(stream);
         }
-        catch (IOException e)
+        catch (IOException e) when (IsHeldElsewhere(e))
         {
             throw new SaveFolderInUseException(folder, e);
         }
     }
+
+    // EWOULDBLOCK from the lock on Linux and macOS; a sharing or lock violation on Windows.
+    private static bool IsHeldElsewhere(IOException e) => e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
     public void Dispose() => stream.Dispose();
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Islewood.Engine.Diagnostics;
 
 namespace Islewood.Engine.Storage;
@@ -5,7 +6,12 @@ namespace Islewood.Engine.Storage;
 /// <summary>
 /// Everything one run keeps in its save folder, opened together: the folder lock, the game log
 /// (<c>islewood.log</c>, plus warnings and errors on standard error), the preference store
-/// (<c>prefs.json</c>) and the record store (<c>records.json</c>).
+/// (<c>prefs.json</c>) and the record store (<c>records.json</c>). Both stores write themselves within
+/// about a second of a change; <see cref="Flush"/> writes them at once (on pause), <see cref="Dispose"/>
+/// on quit. A process that ends without disposing still writes on its way out: on <c>Environment.Exit</c>,
+/// and on a terminate, interrupt or hang-up signal both stores are flushed before the signal takes its
+/// course (a host that handles the signal itself and quits in order loses nothing either). Only a kill
+/// or a power cut can lose the last second, and never a whole save.
 /// </summary>
 /// <example>
 /// <code>
@@ -20,7 +26,8 @@ public sealed class SaveSession : IDisposable
     private readonly SaveFolderLock folderLock;
     private readonly TextLogSink logFile;
     private readonly TextLogSink? standardError;
-    private bool disposed;
+    private readonly PosixSignalRegistration[] signals;
+    private int disposed;
 
     private SaveSession(string folder, SaveFolderLock folderLock, TextLogSink logFile, TextLogSink? standardError,
         FilePreferenceStore preferences, FileRecordStore records)
@@ -31,6 +38,12 @@ public sealed class SaveSession : IDisposable
         this.standardError = standardError;
         Preferences = preferences;
         Records = records;
+        signals = [
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal),
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
+            PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal),
+        ];
+        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
     }
 
     public string Folder { get; }
@@ -45,7 +58,7 @@ public sealed class SaveSession : IDisposable
     /// </summary>
     /// <param name="echoToStandardError">Also send warnings and errors to standard error.</param>
     /// <exception cref="SaveFolderInUseException">Another running game holds the folder; nothing was touched.</exception>
-    /// <exception cref="IOException">The folder cannot be created or written.</exception>
+    /// <exception cref="IOException">The folder cannot be created or written (also <see cref="UnauthorizedAccessException"/>).</exception>
     public static SaveSession Open(string folder, bool echoToStandardError = true)
     {
         folder = Path.GetFullPath(folder);
@@ -85,16 +98,31 @@ public sealed class SaveSession : IDisposable
     /// <summary>Writes both stores, closes the log and releases the folder.</summary>
     public void Dispose()
     {
-        if (disposed)
+        // Once only, though the quitting game and the process-exit event may both get here.
+        if (Interlocked.Exchange(ref disposed, 1) == 1)
         {
             return;
         }
 
-        disposed = true;
+        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+        foreach (var signal in signals)
+        {
+            signal.Dispose();
+        }
+
         Preferences.Dispose();
         Records.Dispose();
         RemoveSinks(logFile, standardError);
         folderLock.Dispose();
+    }
+
+    private void OnProcessExit(object? sender, EventArgs e) => Dispose();
+
+    // Flush, not close: the host may cancel the signal and go on to quit in order.
+    private void OnSignal(PosixSignalContext context)
+    {
+        Log.Info($"Signal {context.Signal}: writing the save files.");
+        Flush();
     }
 
     private static void RemoveSinks(TextLogSink? logFile, TextLogSink? standardError)

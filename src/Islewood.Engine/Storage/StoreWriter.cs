@@ -31,6 +31,7 @@ internal sealed class StoreWriter : IDisposable
     private long written;
     private bool failing;
     private bool disposed;
+    private bool closed;
 
     private StoreWriter(SaveFile file, Lock storeGate, Action takeSnapshot, Action<Utf8JsonWriter> writeSnapshot, TimeSpan interval)
     {
@@ -79,11 +80,17 @@ internal sealed class StoreWriter : IDisposable
     /// <summary>
     /// Writes the store now if it changed since the last write; returns once it is on disk.
     /// A failed write is logged (once until a write succeeds again) and retried later; it never throws.
+    /// After <see cref="Dispose"/> nothing is written: the save folder may belong to another run by then.
     /// </summary>
     public bool WriteNow()
     {
         lock (writeGate)
         {
+            if (closed)
+            {
+                return false;
+            }
+
             long version;
             lock (storeGate)
             {
@@ -137,7 +144,12 @@ internal sealed class StoreWriter : IDisposable
         stopping.Set();
         thread?.Join();
         WriteNow();
-        json.Dispose();
+        lock (writeGate)
+        {
+            closed = true;
+            json.Dispose();
+        }
+
         stopping.Dispose();
     }
 

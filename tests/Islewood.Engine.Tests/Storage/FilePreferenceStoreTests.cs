@@ -1,3 +1,4 @@
+using Islewood.Engine.Diagnostics;
 using Islewood.Engine.Storage;
 
 namespace Islewood.Engine.Tests.Storage;
@@ -93,5 +94,41 @@ public class FilePreferenceStoreTests
         using var again = Open(folder);
         Assert.False(again.HasKey("a"));
         Assert.False(again.HasKey("b"));
+    }
+
+    [Fact]
+    public void AFailedWriteIsLoggedOnceAndRetriedNeverThrown()
+    {
+        using var folder = new TempFolder();
+        using var prefs = Open(folder);
+        using var log = Log.Capture();
+        Directory.Delete(folder.Path, recursive: true);
+
+        prefs.SetInt("a", 1);
+        prefs.Save();
+        prefs.SetInt("a", 2);
+        prefs.Save();
+        Assert.False(prefs.IsSaved);
+        Assert.Equal(1, log.Count(LogLevel.Error));
+        Assert.True(log.Contains("Save file prefs.json could not be written"));
+
+        Directory.CreateDirectory(folder.Path);
+        prefs.Save();
+        Assert.True(prefs.IsSaved);
+        Assert.True(log.Contains("Save file prefs.json is written again."));
+        Assert.Contains("\"a\":2", File.ReadAllText(folder.File("prefs.json")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void NothingIsWrittenAfterDispose()
+    {
+        using var folder = new TempFolder();
+        var prefs = Open(folder);
+        prefs.SetInt("a", 1);
+        prefs.Dispose();
+
+        prefs.SetInt("a", 2);
+        prefs.Save();
+        Assert.Contains("\"a\":1", File.ReadAllText(folder.File("prefs.json")), StringComparison.Ordinal);
     }
 }

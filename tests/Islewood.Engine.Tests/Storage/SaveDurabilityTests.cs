@@ -49,8 +49,35 @@ public class SaveDurabilityTests
         Assert.True(lastPrefs > Stress.FLUSH_EVERY, "the child never got going");
     }
 
-    /// <summary>Runs the child until it confirmed <paramref name="savesToWait"/> flushes, spins, kills it; returns the last confirmed round.</summary>
-    private static async Task<int> RunAndKill(string folder, int savesToWait, int spins)
+    [Fact]
+    public async Task AGameToldToTerminateWritesWhatIsPending()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var folder = new TempFolder();
+        using var child = StartChild(folder.Path, "--set-and-wait", "77");
+        var errors = child.StandardError.ReadToEndAsync();
+        var line = await child.StandardOutput.ReadLineAsync().WaitAsync(hang);
+        Assert.True(line == "set 77", $"child said {line}");
+
+        using (var kill = Process.Start("kill", ["-TERM", child.Id.ToString(CultureInfo.InvariantCulture)]))
+        {
+            await kill.WaitForExitAsync().WaitAsync(hang);
+        }
+
+        await child.WaitForExitAsync().WaitAsync(hang);
+        using var prefs = new FilePreferenceStore(folder.Path, Timeout.InfiniteTimeSpan);
+        using var records = new FileRecordStore(folder.Path, Timeout.InfiniteTimeSpan);
+        Assert.Equal(77, prefs.GetInt("counter"));
+        Assert.Equal(77, records.Load(Stress.RecordKey(0), StressJson.Default.StressRecord)?.Count);
+        Assert.Contains("Signal SIGTERM: writing the save files.", File.ReadAllText(folder.File("islewood.log")), StringComparison.Ordinal);
+        Assert.Equal("", await errors);
+    }
+
+    private static Process StartChild(string folder, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -60,8 +87,18 @@ public class SaveDurabilityTests
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Islewood.SaveStress.dll"));
         start.ArgumentList.Add(folder);
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
 
-        using var child = Process.Start(start)!;
+        return Process.Start(start)!;
+    }
+
+    /// <summary>Runs the child until it confirmed <paramref name="savesToWait"/> flushes, spins, kills it; returns the last confirmed round.</summary>
+    private static async Task<int> RunAndKill(string folder, int savesToWait, int spins)
+    {
+        using var child = StartChild(folder);
         var errors = child.StandardError.ReadToEndAsync();
         int confirmed = 0;
         try
