@@ -65,6 +65,7 @@ public sealed class SaveSession : IDisposable
         var folderLock = SaveFolderLock.Acquire(folder);
         TextLogSink? logFile = null;
         TextLogSink? standardError = null;
+        FilePreferenceStore? preferences = null;
         try
         {
             logFile = TextLogSink.OpenGameLog(folder);
@@ -76,12 +77,13 @@ public sealed class SaveSession : IDisposable
             }
 
             Log.Info($"Save folder {folder}");
-            var preferences = new FilePreferenceStore(folder);
+            preferences = new FilePreferenceStore(folder);
             var records = new FileRecordStore(folder);
             return new SaveSession(folder, folderLock, logFile, standardError, preferences, records);
         }
         catch
         {
+            preferences?.Dispose();
             RemoveSinks(logFile, standardError);
             folderLock.Dispose();
             throw;
