@@ -10,7 +10,10 @@ public sealed class SocialSdkMgr : BehaviourSingleton<SocialSdkMgr>
     protected override void Awake()
     {
         base.Awake();
-        World.Scenes.DontDestroyOnLoad(GameObject);
+        if (Instance == this)
+        {
+            World.Scenes.DontDestroyOnLoad(GameObject);
+        }
     }
 
     public static void Initialize()

@@ -7,9 +7,9 @@ using Islewood.Game.Platform.Analytics;
 namespace Islewood.Game.Analytics;
 
 /// <summary>The attribution wrapper: install attribution, ad revenue, and the links the service resolves.</summary>
-public sealed class TovrinAttribution : BehaviourSingleton<TovrinAttribution>, IAttributionLinkHandler
+public sealed class TovrinAttribution : BehaviourSingleton<TovrinAttribution>
 {
-    // Links resolve whether or not the component is in the scene.
+    // Lives for the process: a link may resolve after any scene change.
     private static readonly LinkHandler links = new();
 
     /// <summary>Tags the cohort (keeping a value already set), names the user, listens for links, and starts the service.</summary>
@@ -20,7 +20,7 @@ public sealed class TovrinAttribution : BehaviourSingleton<TovrinAttribution>, I
             var service = AnalyticsServices.Attribution;
             service.SetGlobalProperty("abcohort", TovrinAB.CACHED_COHORT, overrideExisting: false);
             service.SetCustomUserId(Storage.UserId.Value);
-            service.SetLinkHandler((IAttributionLinkHandler?)Instance ?? links);
+            service.SetLinkHandler(links);
             if (PlatformUtils.isApple())
             {
                 service.EnableSkAdNetwork();
@@ -33,8 +33,6 @@ public sealed class TovrinAttribution : BehaviourSingleton<TovrinAttribution>, I
             Log.Exception("Attribution could not be initialised", e);
         }
     }
-
-    public void OnAttributionLinkResolved(AttributionLink link) => HandleLink(link);
 
     /// <summary>The impression's revenue as an ad-revenue record.</summary>
     public static void SendAdRevenue(AdImpressionData impression, string mediationPlatform)
@@ -57,7 +55,8 @@ public sealed class TovrinAttribution : BehaviourSingleton<TovrinAttribution>, I
         }
     }
 
-    private static void HandleLink(AttributionLink link)
+    /// <summary>Logs the link and sends its passthrough to metrics under the service's name.</summary>
+    public static void OnAttributionLinkResolved(AttributionLink link)
     {
         try
         {
@@ -76,6 +75,6 @@ public sealed class TovrinAttribution : BehaviourSingleton<TovrinAttribution>, I
 
     private sealed class LinkHandler : IAttributionLinkHandler
     {
-        public void OnAttributionLinkResolved(AttributionLink link) => HandleLink(link);
+        void IAttributionLinkHandler.OnAttributionLinkResolved(AttributionLink link) => TovrinAttribution.OnAttributionLinkResolved(link);
     }
 }

@@ -81,9 +81,9 @@ public sealed class JsonlAnalyticsJournal : IAnalyticsJournal, IDisposable
             return;
         }
 
+        // The queue itself is left to the collector: a writer still busy past the wait must not find it disposed.
         queue.CompleteAdding();
         writer.Join(flushTimeout);
-        queue.Dispose();
     }
 
     /// <summary>Formats one record as its journal line, without the line break.</summary>
@@ -170,7 +170,7 @@ public sealed class JsonlAnalyticsJournal : IAnalyticsJournal, IDisposable
         finally
         {
             Guard(() => file?.Flush(flushToDisk: true));
-            file?.Dispose();
+            Guard(() => file?.Dispose());
         }
     }
 
