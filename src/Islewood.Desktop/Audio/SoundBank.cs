@@ -14,6 +14,7 @@ internal sealed unsafe class SoundBank : IDisposable
     private const int VOICES = 4;
 
     private readonly Dictionary<string, Voices> clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> lengths = new(StringComparer.Ordinal);
     private readonly bool ready;
 
     public SoundBank()
@@ -23,22 +24,31 @@ internal sealed unsafe class SoundBank : IDisposable
         if (!ready)
         {
             Log.Warning("No audio device: the game runs without sound.");
-            return;
         }
 
         foreach (var (name, make) in ClipSynth.Clips)
         {
-            clips[name] = new Voices(Load(make()));
+            var samples = make();
+            lengths[name] = samples.Length / (float)ClipSynth.SAMPLE_RATE;
+            if (ready)
+            {
+                clips[name] = new Voices(Load(samples));
+            }
         }
     }
 
-    /// <summary>Tells the world's audio model which clips exist.</summary>
+    /// <summary>Tells the world's audio model which clips exist, under their own names and the game's.</summary>
     public void Register(World world)
     {
         var audio = world.Module<AudioModule>();
-        foreach (var (name, _) in ClipSynth.Clips)
+        foreach (var (name, length) in lengths)
         {
-            audio.RegisterClip(name);
+            audio.RegisterClip(name, length);
+        }
+
+        foreach (var (gameClip, synth) in GameClips.All)
+        {
+            audio.RegisterClip(gameClip, lengths[synth]);
         }
     }
 
@@ -51,7 +61,7 @@ internal sealed unsafe class SoundBank : IDisposable
             for (int i = 0; i < requests.Count; i++)
             {
                 var r = requests[i];
-                if (clips.TryGetValue(r.Clip, out var voices))
+                if (clips.TryGetValue(GameClips.SynthFor(r.Clip), out var voices))
                 {
                     var s = voices.Next();
                     Raylib.SetSoundVolume(s, Math.Clamp(r.Volume * audio.ListenerVolume, 0f, 1f));

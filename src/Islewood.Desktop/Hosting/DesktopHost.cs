@@ -30,6 +30,7 @@ public sealed class DesktopHost : IDisposable
     private bool hasSceneTarget;
     private bool paused;
     private int screenshotCounter;
+    private WindowPlacement windowed;
 
     /// <summary>Opens the window and builds the game; <paramref name="limitFrameRate"/> off lets a benchmark run flat out.</summary>
     public DesktopHost(LaunchOptions options, IGameBootstrap game, TextWriter output, bool limitFrameRate = true)
@@ -54,6 +55,8 @@ public sealed class DesktopHost : IDisposable
         {
             Raylib.SetWindowPosition(placement.X, placement.Y);
         }
+
+        windowed = CurrentPlacement();
 
         if (options.Fullscreen || (placement?.Fullscreen == true && options.Window == null))
         {
@@ -222,10 +225,23 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private static void ToggleFullscreen()
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private void ToggleFullscreen()
     {
+        if (!IsFullscreen)
+        {
+            windowed = CurrentPlacement();
+        }
+
         // Borderless fullscreen keeps the desktop's mode, so switching is quick and safe.
         Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static WindowPlacement CurrentPlacement()
+    {
+        var pos = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
     }
 
     private void UpdatePause()
@@ -265,15 +281,8 @@ public sealed class DesktopHost : IDisposable
 
     private void SavePlacement()
     {
-        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (fullscreen)
-        {
-            // Remember the windowed size underneath, not the screen's.
-            new WindowPlacement(0, 0, LaunchOptions.DEFAULT_WIDTH, LaunchOptions.DEFAULT_HEIGHT, true).Save(saveFolder);
-            return;
-        }
-
-        var pos = Raylib.GetWindowPosition();
-        new WindowPlacement((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false).Save(saveFolder);
+        // In fullscreen the window underneath is remembered, not the screen's size.
+        var placement = IsFullscreen ? windowed with { Fullscreen = true } : CurrentPlacement();
+        placement.Save(saveFolder);
     }
 }

@@ -1,0 +1,68 @@
+using Islewood.Desktop.Hosting;
+
+namespace Islewood.Desktop.Tests.Hosting;
+
+public sealed class LaunchOptionsTests
+{
+    [Fact]
+    public void EveryOptionIsReadWithItsValue()
+    {
+        var o = LaunchOptions.Parse(
+            ["--save-dir", "saves", "--platform", "ios", "--dev", "--window", "800x600", "--frames", "10", "--seconds=2.5",
+             "--time-scale", "0", "--seed", "-4", "--screenshot", "shot.png", "--fullscreen"],
+            out string? error);
+
+        Assert.Null(error);
+        Assert.Equal(
+            new LaunchOptions
+            {
+                SaveDir = "saves", Platform = "ios", Dev = true, Window = (800, 600), Frames = 10, Seconds = 2.5f,
+                TimeScale = 0f, Seed = -4, Screenshot = "shot.png", Fullscreen = true,
+            },
+            o);
+    }
+
+    [Fact]
+    public void NoArgumentsMeanTheDesktopDefaults()
+    {
+        var o = LaunchOptions.Parse([], out _)!;
+        Assert.Equal("desktop", o.Platform);
+        Assert.Equal(1f, o.TimeScale);
+        Assert.Null(o.Window);
+        Assert.False(o.Headless || o.Dev || o.Help);
+    }
+
+    [Theory]
+    [InlineData("unknown argument \"--fast\"", "--fast")]
+    [InlineData("unknown argument \"seven\"", "seven")]
+    [InlineData("--platform must be one of desktop, android, ios (got \"windows\")", "--platform", "windows")]
+    [InlineData("--platform must be one of desktop, android, ios (got nothing)", "--platform")]
+    [InlineData("--window needs WIDTHxHEIGHT", "--window", "800")]
+    [InlineData("--window needs WIDTHxHEIGHT", "--window", "100x100")]
+    [InlineData("--window needs WIDTHxHEIGHT", "--window", "800x-600")]
+    [InlineData("--frames needs a whole number of at least 1 (got \"0\")", "--frames", "0")]
+    [InlineData("--frames needs a whole number of at least 1 (got \"1.5\")", "--frames", "1.5")]
+    [InlineData("--seconds needs a number of game seconds above 0 (got \"NaN\")", "--seconds", "NaN")]
+    [InlineData("--seconds needs a number of game seconds above 0 (got nothing)", "--seconds", "--dev")]
+    [InlineData("--time-scale needs a number from 0 to 100 (got \"-1\")", "--time-scale", "-1")]
+    [InlineData("--seed needs a whole number (got \"abc\")", "--seed", "abc")]
+    [InlineData("--screenshot needs a file name", "--screenshot")]
+    [InlineData("--save-dir needs a folder", "--save-dir", "")]
+    [InlineData("--dev takes no value", "--dev=yes")]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--fullscreen needs a window", "--headless", "--fullscreen")]
+    public void ABadArgumentIsNamedInTheMessage(string message, params string[] args)
+    {
+        Assert.Null(LaunchOptions.Parse(args, out string? error));
+        Assert.StartsWith(message, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheUsageListsEveryOption()
+    {
+        foreach (var option in new[] { "--save-dir", "--platform", "--dev", "--window", "--fullscreen", "--headless", "--frames", "--seconds", "--time-scale", "--seed", "--screenshot", "--help" })
+        {
+            Assert.Contains(option, LaunchOptions.Usage, StringComparison.Ordinal);
+        }
+    }
+}
