@@ -2,6 +2,7 @@ using System.Numerics;
 using Islewood.Engine.Audio;
 using Islewood.Engine.Core;
 using Islewood.Engine.Diagnostics;
+using Islewood.Engine.Rendering;
 using Islewood.Game.DevTools;
 using Islewood.Game.Framework;
 using Islewood.Game.Services.Pools;
@@ -23,6 +24,7 @@ public sealed class PoolTests : IDisposable
         {
             var go = Build<ParticlePoolable>(w, "Spark", p => p.poolCount = 2);
             go.AddComponent<AudioSource>().Clip = "Sounds/FX/spark";
+            w.CreateObject("Sparks", go.Transform).AddComponent<ParticleEffect>().EmissionRate = 30f;
             return go;
         });
         folder.Register("Label", w => Build<GenericPoolable>(w, "Label", p => p.LifeTime = 1f));
@@ -150,6 +152,8 @@ public sealed class PoolTests : IDisposable
         var spark = pool.Spawn("Spark")!;
         float spawnedAt = world.Clock.Time;
         Assert.Contains(world.Module<AudioModule>().Requests, r => r.Clip == "Sounds/FX/spark");
+        var sparks = spark.GetComponentInChildren<ParticleEffect>()!;
+        Assert.True(sparks.IsPlaying);
 
         float returnedAt = float.NaN;
         for (int i = 0; i < 200 && float.IsNaN(returnedAt); i++)
@@ -163,6 +167,7 @@ public sealed class PoolTests : IDisposable
 
         Assert.InRange(returnedAt, 2f - 1e-3f, 2f + Dt + 1e-3f);
         Assert.False(spark.ActiveSelf);
+        Assert.False(sparks.IsPlaying);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Islewood.Engine.Core;
 using Islewood.Engine.Diagnostics;
+using Islewood.Engine.Rendering;
 using Islewood.Engine.Routines;
 using Islewood.Game.DevTools;
 using Islewood.Game.Framework;
@@ -144,7 +145,7 @@ public sealed class VibrationTests : IDisposable
     [Fact]
     public void OnTheDesktopAHapticShakesTheViewByItsStrength()
     {
-        var desktop = new DesktopHaptics(world.Clock);
+        var desktop = new DesktopHaptics(world);
         VibrationMgr.Attach(world, desktop);
         var shakes = new List<CameraShake>();
         desktop.ShakeRequested += shakes.Add;
@@ -171,5 +172,28 @@ public sealed class VibrationTests : IDisposable
         Assert.InRange(light, 0f, heavy);
         Assert.True(cap.Contains("Haptic preset HeavyImpact"));
         Assert.True(cap.Contains("Haptic pulse 0.3"));
+    }
+
+    [Fact]
+    public void TheShakeMovesTheMainCameraOffTheRigsPoseAndBack()
+    {
+        var rigged = world.CreateObject("Camera");
+        rigged.AddComponent<Camera>();
+        var follow = world.CreateObject("Player");
+        var vcam = world.CreateObject("Follow camera").AddComponent<VirtualCamera>();
+        vcam.Follow = follow.Transform;
+        VibrationMgr.Attach(world);
+        var rig = world.Module<CameraRig>();
+
+        world.Step(Dt);
+        Assert.Equal(rig.Current.Position, rigged.Transform.Position);
+
+        VibrationMgr.Vibrate(VibrationType.HeavyImpact);
+        world.Step(Dt);
+        float off = Vector3.Distance(rig.Current.Position, rigged.Transform.Position);
+        Assert.InRange(off, 1e-4f, DesktopHaptics.SHAKE_AMPLITUDE * 1.5f);
+
+        Run(0.3f);
+        Assert.Equal(rig.Current.Position, rigged.Transform.Position);
     }
 }

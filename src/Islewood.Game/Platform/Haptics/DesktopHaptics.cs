@@ -1,6 +1,7 @@
 using System.Numerics;
 using Islewood.Engine.Core;
 using Islewood.Engine.Diagnostics;
+using Islewood.Engine.Rendering;
 using Islewood.Game.DevTools;
 
 namespace Islewood.Game.Platform.Haptics;
@@ -10,8 +11,9 @@ public readonly record struct CameraShake(float Strength, float Duration, float 
 
 /// <summary>
 /// The desktop has no vibration motor: every haptic becomes a short, small shake of the camera,
-/// scaled by the haptic's strength, and a log line in developer mode. The camera rig either listens to
-/// <see cref="ShakeRequested"/> or adds <see cref="Offset"/> to its pose each frame.
+/// scaled by the haptic's strength, and a log line in developer mode. The world's
+/// <see cref="CameraShakeApplier"/> adds <see cref="Offset"/> to the main camera after the rig placed it;
+/// <see cref="ShakeRequested"/> tells anyone else who wants to know.
 /// </summary>
 public sealed class DesktopHaptics : IHapticsLibrary
 {
@@ -27,7 +29,11 @@ public sealed class DesktopHaptics : IHapticsLibrary
     private readonly GameClock clock;
     private CameraShake current;
 
-    public DesktopHaptics(GameClock clock) => this.clock = clock;
+    public DesktopHaptics(World world)
+    {
+        clock = world.Clock;
+        world.Module<CameraShakeApplier>().Source = this;
+    }
 
     /// <summary>Raised for every haptic that moves the view.</summary>
     public event Action<CameraShake>? ShakeRequested;
@@ -105,5 +111,38 @@ public sealed class DesktopHaptics : IHapticsLibrary
 
         current = new CameraShake(Math.Min(strength, 1f), SHAKE_DURATION, clock.Time);
         ShakeRequested?.Invoke(current);
+    }
+}
+
+/// <summary>Moves the main camera by the desktop haptics' shake, each frame after the camera rig has placed it.</summary>
+public sealed class CameraShakeApplier : IWorldModule, IFrameSystem
+{
+    private CameraRig rig = null!;
+
+    public FramePhase Phase => FramePhase.AfterLateUpdate;
+
+    /// <summary>The haptics whose shake moves the view.</summary>
+    public DesktopHaptics? Source { get; set; }
+
+    public void Attach(World world)
+    {
+        // The rig's step must come first: it sets the camera's pose afresh each frame and the shake adds to it.
+        rig = world.Module<CameraRig>();
+        world.AddSystem(this);
+    }
+
+    public void Step(World world)
+    {
+        var camera = rig.MainCamera;
+        if (Source == null || camera == null || rig.Live == null)
+        {
+            return;
+        }
+
+        var offset = Source.Offset();
+        if (offset != Vector3.Zero)
+        {
+            camera.Transform.Position += Vector3.Transform(offset, camera.Transform.Rotation);
+        }
     }
 }

@@ -54,7 +54,7 @@ public static class VibrationMgr
     {
         ArgumentNullException.ThrowIfNull(world);
         clock = world.Clock;
-        Library = library ?? new DesktopHaptics(world.Clock);
+        Library = library ?? new DesktopHaptics(world);
         THROTTLE_TIMES.Clear();
     }
 

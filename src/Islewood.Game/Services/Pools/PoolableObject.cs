@@ -1,4 +1,5 @@
 using Islewood.Engine.Audio;
+using Islewood.Engine.Rendering;
 using Islewood.Game.Framework;
 
 namespace Islewood.Game.Services.Pools;
@@ -51,6 +52,7 @@ public class ParticlePoolable : PoolableObject
 
     protected float timer;
 
+    private readonly List<ParticleEffect> particles = [];
     private AudioSource? sound;
     private bool lookedUp;
 
@@ -61,10 +63,25 @@ public class ParticlePoolable : PoolableObject
         {
             // Once per copy: the builder adds the parts after this component.
             lookedUp = true;
+            GameObject.GetComponentsInChildren(particles, includeInactive: true);
             sound = GetComponentInChildren<AudioSource>(includeInactive: true);
         }
 
+        foreach (var p in particles)
+        {
+            p.Clear();
+            p.Play();
+        }
+
         sound?.Play();
+    }
+
+    public override void OnDespawned()
+    {
+        foreach (var p in particles)
+        {
+            p.Stop();
+        }
     }
 
     protected override void Update()

@@ -1,12 +1,16 @@
 using System.Numerics;
 using Islewood.Engine.Core;
+using Islewood.Engine.Input;
 using Islewood.Engine.Tweens;
 using Islewood.Engine.UI;
 using Islewood.Game.Framework;
 
 namespace Islewood.Game.UI.Animations;
 
-/// <summary>The ad teaser panel used for recordings: a spinning circle pops in, then its button, over a darkening background.</summary>
+/// <summary>
+/// The ad teaser panel used for recordings: a spinning circle pops in, then its button, over a darkening
+/// background. The W key replays it.
+/// </summary>
 public sealed class VideoAnimationPanel : TovrinBehaviour
 {
     public GameObject? circle;
@@ -30,5 +34,13 @@ public sealed class VideoAnimationPanel : TovrinBehaviour
         }
 
         bg?.TweenFade(0.8f, 0.7f).SetDelay(0.2f);
+    }
+
+    protected override void Update()
+    {
+        if (World.Module<InputModule>().GetKeyDown(Key.W))
+        {
+            Animate();
+        }
     }
 }
