@@ -1,0 +1,61 @@
+using System.Numerics;
+using Islewood.Game.Resources;
+
+namespace Islewood.Game.Tests.Resources;
+
+public sealed class StackTests : IDisposable
+{
+    private readonly ResourceWorld w = new();
+
+    public void Dispose() => w.Dispose();
+
+    private PickableStack MakeStack(int maxX, int maxZ)
+    {
+        var stack = w.World.CreateObject("Stack").AddComponent<PickableStack>();
+        stack.MAX_X_ROWS = maxX;
+        stack.MAX_Z_ROWS = maxZ;
+        stack.X_SPACING = 0.75f;
+        stack.Y_SPACING = 0.31f;
+        stack.Z_SPACING = 0.31f;
+        return stack;
+    }
+
+    [Theory]
+    [InlineData(3, 10, 29, 2, 9, 0)]
+    [InlineData(3, 10, 30, 0, 0, 1)]
+    [InlineData(3, 10, 31, 1, 0, 1)]
+    [InlineData(0, 10, 7, 7, 0, 0)]
+    [InlineData(2, 0, 7, 1, 3, 0)]
+    public void SlotsFillColumnsThenRowsThenLayers(int maxX, int maxZ, int slot, int column, int row, int layer)
+    {
+        var stack = MakeStack(maxX, maxZ);
+        var p = stack.CalculatePosition(slot);
+        Assert.Equal(new Vector3(0.75f * column, 0.31f * layer, 0.31f * row), p);
+    }
+
+    [Fact]
+    public void RemovingFromTheMiddleClosesTheGapAtOnce()
+    {
+        var stack = MakeStack(3, 10);
+        PickableType[] kinds = [PickableType.WOOD, PickableType.WOOD, PickableType.BRICK, PickableType.WOOD, PickableType.WOOD];
+        foreach (var kind in kinds)
+        {
+            stack.AddPickable(w.Spawn(kind, Vector3.Zero), animateMove: true, animateScale: false, despawn: false, sound: false);
+        }
+
+        var taken = stack.RemovePickable(PickableType.BRICK);
+
+        Assert.NotNull(taken);
+        Assert.Equal(PickableType.BRICK, taken.Type);
+        Assert.Null(taken.Transform.Parent);
+        Assert.Equal(4, stack.PickableCount());
+        for (int i = 0; i < stack.PickableCount(); i++)
+        {
+            Assert.Equal(stack.CalculatePosition(i), stack.stack[i].Transform.LocalPosition);
+        }
+
+        Assert.Null(stack.RemovePickable(PickableType.CORN));
+        var top = stack.stack[^1];
+        Assert.Same(top, stack.RemovePickable(PickableType.NONE));
+    }
+}
