@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Islewood.Engine.Core;
+using Islewood.Game.Services.Haptics;
 
 namespace Islewood.Desktop.Hosting;
 
@@ -13,6 +14,9 @@ public static class GameSession
     {
         var world = new World(options.Seed ?? Environment.TickCount);
         world.Clock.TimeScale = options.TimeScale;
+
+        // No vibration motor here: haptics shake the camera instead.
+        VibrationMgr.Attach(world);
         return world;
     }
 
