@@ -15,8 +15,8 @@ internal sealed class BodySolver(PhysicsWorld physics)
     private const float PushFactor = 0.8f;
     private const float BounceThreshold = 1f;
     private const float RollingResistance = 1.5f;
+    private const float RollingDeceleration = 2f;
     private const float SleepSpeed = 0.2f;
-    private const float SleepAngularSpeed = 0.3f;
     private const float SleepDelay = 0.4f;
     private const float ContactMargin = 0.02f;
 
@@ -134,13 +134,16 @@ internal sealed class BodySolver(PhysicsWorld physics)
         if (contactCount > 0)
         {
             Resolve(body, ref v, ref w, position, rotation, invMass, invInertia);
-            w /= 1f + RollingResistance * dt;
+
+            // Rolling loses speed steadily as well as in proportion, so a slow roll ends soon.
+            float spin = w.Length();
+            w = spin > RollingDeceleration * dt ? w * ((1f - RollingDeceleration * dt / spin) / (1f + RollingResistance * dt)) : Vector3.Zero;
             t.Position = position + PushOut();
         }
 
         body.velocity = v;
         body.angularVelocity = w;
-        UpdateSleep(body, dt);
+        UpdateSleep(body, dt, SurfaceRadius(body));
 
         for (int i = 0; i < list.Count; i++)
         {
@@ -308,11 +311,19 @@ internal sealed class BodySolver(PhysicsWorld physics)
         return push;
     }
 
-    private void UpdateSleep(Rigidbody body, float dt)
+    /// <summary>How far the body's surface lies from its center, roughly: turns spin into surface speed.</summary>
+    private static float SurfaceRadius(Rigidbody body)
     {
+        var c = FirstSolid(body);
+        return c == null ? 0.5f : (c.Bounds.Max - c.Bounds.Min).Length() * 0.5f;
+    }
+
+    private void UpdateSleep(Rigidbody body, float dt, float surfaceRadius)
+    {
+        float surfaceSpeed = body.angularVelocity.Length() * surfaceRadius;
         bool still = contactCount > 0 &&
                      body.velocity.LengthSquared() < SleepSpeed * SleepSpeed &&
-                     body.angularVelocity.LengthSquared() < SleepAngularSpeed * SleepAngularSpeed;
+                     surfaceSpeed < SleepSpeed;
         body.stillTime = still ? body.stillTime + dt : 0f;
         if (body.stillTime >= SleepDelay)
         {
