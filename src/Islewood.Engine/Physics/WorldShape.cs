@@ -145,6 +145,22 @@ public readonly struct WorldShape
         return SignedDistance(closest, out normal);
     }
 
+    /// <summary>
+    /// Distance from the vertical segment at (x, z) between two heights to the shape: an exact
+    /// footprint test for boxes that stand upright, the general search otherwise.
+    /// </summary>
+    public float VerticalSegmentDistance(float x, float z, float bottom, float top)
+    {
+        if (IsUprightBox)
+        {
+            float d = FootprintDistance(x, z);
+            float dy = MathF.Max(MathF.Max(Center.Y - HalfExtents.Y - top, bottom - (Center.Y + HalfExtents.Y)), 0f);
+            return MathF.Sqrt(d * d + dy * dy);
+        }
+
+        return SegmentDistance(new Vector3(x, bottom, z), new Vector3(x, top, z), out _, out _);
+    }
+
     public bool Overlaps(in WorldShape other)
     {
         if (Kind == ShapeKind.Sphere)
@@ -173,6 +189,13 @@ public readonly struct WorldShape
     /// <summary>Where a ray going down from above <paramref name="x"/>, <paramref name="z"/> first meets the shape.</summary>
     public bool TopAt(float x, float z, out float height)
     {
+        if (IsUprightBox)
+        {
+            bool inside = FootprintDistance(x, z) <= 0f;
+            height = inside ? Center.Y + HalfExtents.Y : float.NaN;
+            return inside;
+        }
+
         var bounds = Bounds;
         var p = new Vector3(x, bounds.Max.Y + 0.01f, z);
         for (int i = 0; i < 48 && p.Y >= bounds.Min.Y - 0.01f; i++)
@@ -180,7 +203,8 @@ public readonly struct WorldShape
             float d = SignedDistance(p);
             if (d < 1e-3f)
             {
-                height = p.Y;
+                // One more step lands exactly on flat tops.
+                height = p.Y - d;
                 return true;
             }
 
@@ -189,6 +213,18 @@ public readonly struct WorldShape
 
         height = float.NaN;
         return false;
+    }
+
+    /// <summary>A box turned only about the vertical axis: its footprint is a rectangle and its top is flat.</summary>
+    private bool IsUprightBox => Kind == ShapeKind.Box && MathF.Abs(Vector3.Transform(Vector3.UnitY, Rotation).Y) > 0.9999f;
+
+    /// <summary>How far (x, z) lies outside an upright box's footprint; 0 inside.</summary>
+    private float FootprintDistance(float x, float z)
+    {
+        var local = Vector3.Transform(new Vector3(x - Center.X, 0f, z - Center.Z), Quaternion.Conjugate(Rotation));
+        float dx = MathF.Max(MathF.Abs(local.X) - HalfExtents.X, 0f);
+        float dz = MathF.Max(MathF.Abs(local.Z) - HalfExtents.Z, 0f);
+        return MathF.Sqrt(dx * dx + dz * dz);
     }
 
     public static Vector3 ClosestOnSegment(Vector3 a, Vector3 b, Vector3 p)
