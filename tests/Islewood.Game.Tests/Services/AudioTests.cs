@@ -199,6 +199,39 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void SteadyFramesOfRequestsAllocateNothing()
+    {
+        var manager = Make();
+        void Busy()
+        {
+            world.Update(Dt);
+            for (int i = 0; i < 20; i++)
+            {
+                AudioManager.Play(FxType.WOOD, FxPlayMode.FRAME, 0.3f, 1.1f);
+                AudioManager.Play(FxType.PICK_HIT, FxPlayMode.SINGLE);
+            }
+
+            manager.PlayCollectSound();
+            manager.PlayDeliverSound();
+            world.EndFrame();
+            audio.ClearRequests();
+        }
+
+        for (int i = 0; i < 120; i++)
+        {
+            Busy();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+        {
+            Busy();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void RandomWoodChopsCoverTheSixSounds()
     {
         var manager = Make();

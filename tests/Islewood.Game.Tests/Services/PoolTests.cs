@@ -231,6 +231,35 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
+    public void SpawningAndReturningWarmCopiesAllocatesNothing()
+    {
+        var pool = MakeGamePool();
+        var taken = new GameObject[5];
+        void Cycle()
+        {
+            for (int i = 0; i < taken.Length; i++)
+            {
+                taken[i] = pool.Spawn("Piece", new Vector3(i, 0, 0), Vector3.Zero)!;
+            }
+
+            world.Step(Dt);
+            foreach (var go in taken)
+            {
+                pool.Despawn(go);
+            }
+        }
+
+        Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            Cycle();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void TwoTemplatesOfOneNameAreRefused() =>
         Assert.Throws<ArgumentException>(() => folder.Register("Piece", w => w.CreateObject()));
 }
