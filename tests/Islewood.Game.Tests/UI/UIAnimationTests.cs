@@ -3,9 +3,11 @@ using Islewood.Engine.Core;
 using Islewood.Engine.Diagnostics;
 using Islewood.Engine.Input;
 using Islewood.Engine.Rendering;
+using Islewood.Engine.Tweens;
 using Islewood.Engine.UI;
 using Islewood.Game.DevTools;
 using Islewood.Game.Framework;
+using Islewood.Game.Framework.Constants;
 using Islewood.Game.Framework.Device;
 using Islewood.Game.UI.Animations;
 
@@ -25,6 +27,7 @@ public sealed class UIAnimationTests : IDisposable
     public void Dispose()
     {
         Singletons.ForgetAll();
+        DataAssets.UnloadAll();
         ScreenInfo.Reset();
         DeveloperTools.DebugMode = false;
     }
@@ -197,6 +200,28 @@ public sealed class UIAnimationTests : IDisposable
         RunUntil(t0 + 1.2f);
         Assert.Equal(1f, dot.Transform.LocalScale.X, 3);
         Assert.Equal(108f, spinner.Transform.EulerAngles.Y, 0);
+    }
+
+    [Fact]
+    public void TheRotatorSpinsOnceASecondAndTheWarpSwellsAlongItsCurves()
+    {
+        DataAssets.Load(new Const());
+        var spinner = world.CreateObject("Spinner");
+        spinner.AddComponent<TweenRotator>();
+        var jelly = world.CreateObject("Jelly");
+        var warp = jelly.AddComponent<FloatingWarpAnimation>();
+        warp.timeX = 1f;
+        warp.timeY = 2f;
+
+        RunUntil(0.5f);
+        Assert.True(Quaternion.Dot(spinner.Transform.Rotation, Quaternion.Identity) < 0.9f);
+        Assert.Equal(1.5f, jelly.Transform.LocalScale.X, 2); // the default curves are straight lines
+        Assert.Equal(1.25f, jelly.Transform.LocalScale.Y, 2);
+
+        RunUntil(2.5f);
+        Assert.Equal(1.5f, jelly.Transform.LocalScale.X, 2); // restarted twice
+        Assert.Equal(1.25f, jelly.Transform.LocalScale.Y, 2);
+        Assert.True(world.Tweens.IsTweening(spinner.Transform));
     }
 
     [Fact]
