@@ -78,6 +78,8 @@ public sealed class DesktopHost : IDisposable
 
     public World World => world;
 
+    internal WorldRenderer WorldRenderer => worldRenderer;
+
     /// <summary>Draw calls of the last frame: the 3D view's and the UI's.</summary>
     public int DrawCalls => worldRenderer.DrawCalls + uiRenderer.DrawCalls;
 

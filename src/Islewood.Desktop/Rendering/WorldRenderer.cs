@@ -43,6 +43,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<ParticleEffect> effects = [];
     private readonly List<TrailRenderer> trails = [];
     private Matrix4x4[] shadowMatrices = new Matrix4x4[64];
+    private int lastShadowCount;
 
     public WorldRenderer()
     {
@@ -71,6 +72,29 @@ internal sealed unsafe class WorldRenderer : IDisposable
         litMaterial = MaterialWith(litShader);
         waterMaterial = MaterialWith(waterShader);
         shadowMaterial = MaterialWith(shadowShader);
+    }
+
+    /// <summary>The GPU meshes of the primitive shapes, by shape; for the benchmark's bare loop.</summary>
+    internal Mesh MeshOf(PrimitiveShape shape) => meshes[(int)shape];
+
+    internal Mesh WaterMesh => waterMesh;
+
+    internal RlMaterial LitMaterial => litMaterial;
+
+    internal RlMaterial WaterMaterial => waterMaterial;
+
+    internal RlMaterial ShadowMaterial => shadowMaterial;
+
+    /// <summary>What the last <see cref="Draw"/> drew, copied: every batch with its matrices, and the shadows.</summary>
+    internal (List<(PrimitiveShape Shape, Raylib_cs.Color Color, Matrix4x4[] Matrices)> Batches, Matrix4x4[] Shadows) CaptureLastFrame()
+    {
+        var list = new List<(PrimitiveShape, Raylib_cs.Color, Matrix4x4[])>();
+        foreach (var b in activeBatches)
+        {
+            list.Add((b.Shape, ToRaylib(b.Material.Color), b.Matrices[..b.Count]));
+        }
+
+        return (list, shadowMatrices[..lastShadowCount]);
     }
 
     /// <summary>Draw calls issued by the last <see cref="Draw"/>.</summary>
@@ -115,7 +139,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private static void MirrorProjection(Camera camera, Vector2 size)
+    internal static void MirrorProjection(Camera camera, Vector2 size)
     {
         // Same frustum raylib builds, with X flipped so the engine's +X lands on the right of the screen.
         double aspect = size.X / Math.Max(1f, size.Y);
@@ -258,6 +282,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var m = Matrix4x4.CreateScale(size, opacity, size) * Matrix4x4.CreateTranslation(p.X, s.GroundHeight + 0.03f, p.Z);
             shadowMatrices[n++] = Matrix4x4.Transpose(m);
         }
+
+        lastShadowCount = n;
 
         if (n == 0)
         {

@@ -1,0 +1,181 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Islewood.Desktop.Demo;
+using Islewood.Desktop.Hosting;
+using Islewood.Desktop.Rendering;
+using Islewood.Engine.Rendering;
+using Raylib_cs;
+
+namespace Islewood.Bench;
+
+/// <summary>
+/// Drawn frame time of the demo island in the real host, beside a bare Raylib-cs loop that replays the
+/// same primitives (the same instanced batches, water and shadows, no engine, no UI) in the same window.
+/// Runs under the session's X display, or starts its own Xvfb.
+/// </summary>
+public sealed partial class DrawBench : IBenchmark
+{
+    private const int WARM_FRAMES = 60;
+    private const int ROUNDS = 4;
+    private const int FRAMES_PER_ROUND = 150;
+
+    public string Name => "draw";
+
+    public string Description => "drawn frame time of the demo island beside a bare Raylib-cs loop (needs Xvfb or a display)";
+
+    public void Run(string[] args)
+    {
+        using var xvfb = EnsureDisplay();
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("skipped: no DISPLAY and no Xvfb to start");
+            return;
+        }
+
+        var options = LaunchOptions.Parse(["--seed", "1", "--window", "1200x675", "--save-dir", Path.Combine(Path.GetTempPath(), "islewood-bench")], out _)!;
+        using var host = new DesktopHost(options, new DemoIsland(), TextWriter.Null, limitFrameRate: false);
+        for (int i = 0; i < WARM_FRAMES; i++)
+        {
+            host.Frame();
+        }
+
+        int hostCalls = host.DrawCalls;
+        int renderers = host.DrawnRenderers;
+        var (batches, shadows) = host.WorldRenderer.CaptureLastFrame();
+        var camera = host.World.Module<CameraRig>().MainCamera!;
+        var waterSurface = host.World.FindObjectOfType<WaterSurface>()!;
+        var water = Matrix4x4.Transpose(Matrix4x4.CreateScale(waterSurface.Size, 1f, waterSurface.Size) * Matrix4x4.CreateTranslation(waterSurface.Transform.Position));
+        int bareCalls = batches.Count + 2;
+
+        var hostTimes = new List<double>(ROUNDS * FRAMES_PER_ROUND);
+        var bareTimes = new List<double>(ROUNDS * FRAMES_PER_ROUND);
+        long allocated = 0;
+        int allocationFrames = 0;
+        for (int round = 0; round < ROUNDS; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < FRAMES_PER_ROUND; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                host.Frame();
+                hostTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+
+            // The first rounds still warm up (tiered compilation, buffers growing to size).
+            if (round >= ROUNDS / 2)
+            {
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                allocationFrames += FRAMES_PER_ROUND;
+            }
+
+            for (int i = 0; i < FRAMES_PER_ROUND; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                BareFrame(host.WorldRenderer, camera, batches, shadows, water);
+                bareTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+        }
+
+        double hostMs = Median(hostTimes);
+        double bareMs = Median(bareTimes);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window 1200x675, {renderers} mesh renderers in {batches.Count} batches, {shadows.Length} shadows"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"host: {hostMs:F2} ms per frame (median of {hostTimes.Count}), {hostCalls} draw calls, {allocated / (double)allocationFrames:F0} bytes allocated per warm frame"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare: {bareMs:F2} ms per frame (median of {bareTimes.Count}), {bareCalls} draw calls"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio host/bare: {hostMs / bareMs:F2} (target 1.30 or less)"));
+    }
+
+    /// <summary>The same GPU work as the host's 3D view, straight from prepared arrays.</summary>
+    private static unsafe void BareFrame(WorldRenderer gpu, Camera camera, List<(PrimitiveShape Shape, Color Color, Matrix4x4[] Matrices)> batches, Matrix4x4[] shadows, Matrix4x4 water)
+    {
+        int w = Raylib.GetScreenWidth();
+        int h = Raylib.GetScreenHeight();
+        var eye = camera.Transform.Position;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(WorldRenderer.ToRaylib(camera.BackgroundColor));
+        Raylib.BeginMode3D(new Camera3D(eye, eye + camera.Transform.Forward, camera.Transform.Up, camera.FieldOfView, CameraProjection.Perspective));
+        Rlgl.DrawRenderBatchActive();
+        WorldRenderer.MirrorProjection(camera, new Vector2(w, h));
+        Rlgl.SetCullFace(0);
+        var lit = gpu.LitMaterial;
+        foreach (var (shape, color, matrices) in batches)
+        {
+            lit.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+            fixed (Matrix4x4* m = matrices)
+            {
+                Raylib.DrawMeshInstanced(gpu.MeshOf(shape), lit, m, matrices.Length);
+            }
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(gpu.WaterMesh, gpu.WaterMaterial, water);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        fixed (Matrix4x4* m = shadows)
+        {
+            Raylib.DrawMeshInstanced(gpu.MeshOf(PrimitiveShape.Plane), gpu.ShadowMaterial, m, shadows.Length);
+        }
+
+        Rlgl.EnableDepthMask();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+        Raylib.EndDrawing();
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+
+    /// <summary>Starts Xvfb when there is no display; raylib reads DISPLAY from the native environment.</summary>
+    private static OwnedProcess? EnsureDisplay()
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return null;
+        }
+
+        var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        Process xvfb;
+        try
+        {
+            xvfb = Process.Start(psi)!;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+
+        string display = ":" + xvfb.StandardOutput.ReadLine()?.Trim();
+        Environment.SetEnvironmentVariable("DISPLAY", display);
+        _ = SetEnv("DISPLAY", display, 1);
+        return new OwnedProcess(xvfb);
+    }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+
+    /// <summary>A helper process that ends with the benchmark.</summary>
+    private sealed class OwnedProcess(Process process) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+                process.WaitForExit();
+            }
+
+            process.Dispose();
+        }
+    }
+}
