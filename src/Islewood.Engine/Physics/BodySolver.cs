@@ -62,10 +62,12 @@ internal sealed class BodySolver(PhysicsWorld physics)
 
     private static Vector3 Unrotate(Rigidbody body, Vector3 v) => Vector3.Transform(v, Quaternion.Conjugate(body.Transform.Rotation));
 
-    private static Vector3 LocalInverseInertia(Rigidbody body)
+    private static Vector3 LocalInverseInertia(Rigidbody body) =>
+        LocalInverseInertia(body.Mass, FirstSolid(body)?.WorldShape ?? WorldShape.Sphere(default, 0.5f));
+
+    /// <summary>Inverse inertia about the body's own axes, the shape taken as a solid sphere or box.</summary>
+    private static Vector3 LocalInverseInertia(float m, in WorldShape shape)
     {
-        var shape = FirstSolid(body)?.WorldShape ?? WorldShape.Sphere(default, 0.5f);
-        float m = body.Mass;
         Vector3 h;
         switch (shape.Kind)
         {
@@ -109,7 +111,11 @@ internal sealed class BodySolver(PhysicsWorld physics)
         }
 
         v += body.pendingForce * dt;
-        w += ApplyInverseInertia(body, body.pendingTorque) * dt;
+        if (body.pendingTorque != Vector3.Zero)
+        {
+            w += ApplyInverseInertia(body, body.pendingTorque) * dt;
+        }
+
         body.pendingForce = default;
         body.pendingTorque = default;
         v /= 1f + body.Drag * dt;
@@ -119,39 +125,43 @@ internal sealed class BodySolver(PhysicsWorld physics)
         var rotation = Integrate(t.Rotation, w, dt);
         t.SetPositionAndRotation(position, rotation);
 
-        var invInertia = LocalInverseInertia(body);
-        float invMass = 1f / body.Mass;
+        // Shapes are synced once at the new pose and read from there on.
         contactCount = 0;
+        Collider? first = null;
         var list = body.GameObject.Components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] is Collider { IsTrigger: false, IsRegistered: true } c)
-            {
-                FindContacts(c, c.WorldShape);
-            }
-        }
-
-        if (contactCount > 0)
-        {
-            Resolve(body, ref v, ref w, position, rotation, invMass, invInertia);
-
-            // Rolling loses speed steadily as well as in proportion, so a slow roll ends soon.
-            float spin = w.Length();
-            w = spin > RollingDeceleration * dt ? w * ((1f - RollingDeceleration * dt / spin) / (1f + RollingResistance * dt)) : Vector3.Zero;
-            t.Position = position + PushOut();
-        }
-
-        body.velocity = v;
-        body.angularVelocity = w;
-        UpdateSleep(body, dt, SurfaceRadius(body));
-
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is Collider { IsRegistered: true } c)
             {
                 physics.Sync(c);
+                if (!c.IsTrigger)
+                {
+                    first ??= c;
+                    FindContacts(c, c.syncedShape);
+                }
             }
         }
+
+        if (contactCount > 0)
+        {
+            Resolve(body, ref v, ref w, position, rotation, 1f / body.Mass, LocalInverseInertia(body.Mass, first!.syncedShape));
+
+            // Rolling loses speed steadily as well as in proportion, so a slow roll ends soon.
+            float spin = w.Length();
+            w = spin > RollingDeceleration * dt ? w * ((1f - RollingDeceleration * dt / spin) / (1f + RollingResistance * dt)) : Vector3.Zero;
+            t.Position = position + PushOut();
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is Collider { IsRegistered: true } c)
+                {
+                    physics.Sync(c);
+                }
+            }
+        }
+
+        body.velocity = v;
+        body.angularVelocity = w;
+        UpdateSleep(body, dt, first == null ? 0.5f : (first.Bounds.Max - first.Bounds.Min).Length() * 0.5f);
     }
 
     private static Quaternion Integrate(Quaternion q, Vector3 w, float dt)
@@ -163,7 +173,7 @@ internal sealed class BodySolver(PhysicsWorld physics)
     private void FindContacts(Collider own, in WorldShape shape)
     {
         nearby.Clear();
-        physics.QueryBounds(shape.Bounds.Inflated(ContactMargin), nearby);
+        physics.QueryBounds(own.Bounds.Inflated(ContactMargin), nearby);
         switch (shape.Kind)
         {
             case ShapeKind.Sphere:
@@ -311,13 +321,7 @@ internal sealed class BodySolver(PhysicsWorld physics)
         return push;
     }
 
-    /// <summary>How far the body's surface lies from its center, roughly: turns spin into surface speed.</summary>
-    private static float SurfaceRadius(Rigidbody body)
-    {
-        var c = FirstSolid(body);
-        return c == null ? 0.5f : (c.Bounds.Max - c.Bounds.Min).Length() * 0.5f;
-    }
-
+    /// <summary>Asleep after lying still for a while; spin counts by the speed it gives the surface.</summary>
     private void UpdateSleep(Rigidbody body, float dt, float surfaceRadius)
     {
         float surfaceSpeed = body.angularVelocity.Length() * surfaceRadius;

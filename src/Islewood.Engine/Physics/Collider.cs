@@ -26,7 +26,7 @@ public abstract class Collider : Component
     internal Rigidbody? attachedBody;
 
     // Triggers: who touches this trigger; solids: which triggers this collider is inside.
-    internal readonly List<Collider> contacts = [];
+    internal readonly List<Collider> contacts = new(4);
 
     /// <summary>Offset of the shape from the object's origin, in local space.</summary>
     public Vector3 Center
@@ -59,7 +59,7 @@ public abstract class Collider : Component
 
     public int Layer => GameObject.Layer;
 
-    /// <summary>The body on this collider's object, if any.</summary>
+    /// <summary>The body on this collider's object or the nearest parent, if any.</summary>
     public Rigidbody? AttachedRigidbody => attachedBody;
 
     /// <summary>True while the collider is in its world's queries and triggers.</summary>
@@ -79,7 +79,7 @@ public abstract class Collider : Component
 
     protected internal override void OnEnable()
     {
-        attachedBody = GameObject.GetComponent<Rigidbody>();
+        attachedBody = GameObject.GetComponentInParent<Rigidbody>();
         World.Physics.Register(this);
     }
 

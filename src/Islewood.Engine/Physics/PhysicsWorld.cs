@@ -20,7 +20,8 @@ public sealed class PhysicsWorld : IWorldModule
     private readonly List<Collider> queryScratch = [];
     private readonly List<Collider> triggerScratch = [];
     private readonly List<Collider> touching = [];
-    private readonly List<TriggerEvent> events = [];
+    private readonly List<TriggerEvent> events = new(256);
+    private readonly List<Collider> wakeScratch = [];
     private readonly int[] layerCollisionMasks = new int[32];
     private SpatialGrid grid = new(DefaultCellSize);
     private BodySolver solver = null!;
@@ -55,6 +56,9 @@ public sealed class PhysicsWorld : IWorldModule
     public int ColliderCount => colliders.Count;
 
     public int BodyCount => bodies.Count;
+
+    /// <summary>A list for collecting colliders outside the step (body set-up), cleared after each use.</summary>
+    internal List<Collider> ColliderScratch { get; } = [];
 
     public void Attach(World world)
     {
@@ -188,6 +192,11 @@ public sealed class PhysicsWorld : IWorldModule
         }
 
         c.registeredIn = null;
+        if (c.IsStaticObstacle)
+        {
+            WakeBodiesOn(c);
+        }
+
         for (int i = 0; i < c.contacts.Count; i++)
         {
             var o = c.contacts[i];
@@ -200,6 +209,19 @@ public sealed class PhysicsWorld : IWorldModule
         {
             DispatchEvents();
         }
+    }
+
+    /// <summary>Bodies asleep on or against a collider that goes away must fall or roll again.</summary>
+    private void WakeBodiesOn(Collider c)
+    {
+        wakeScratch.Clear();
+        grid.Query(c.Bounds.Inflated(0.1f), wakeScratch);
+        for (int i = 0; i < wakeScratch.Count; i++)
+        {
+            wakeScratch[i].attachedBody?.WakeUp();
+        }
+
+        wakeScratch.Clear();
     }
 
     internal void Refresh(Collider c)

@@ -170,13 +170,14 @@ public sealed class Rigidbody : Component
 
     private void SetColliderBody(Rigidbody? body)
     {
-        var list = GameObject.Components;
-        for (int i = 0; i < list.Count; i++)
+        var colliders = World.Physics.ColliderScratch;
+        colliders.Clear();
+        GameObject.GetComponentsInChildren(colliders, includeInactive: true);
+        for (int i = 0; i < colliders.Count; i++)
         {
-            if (list[i] is Collider c)
-            {
-                c.attachedBody = body;
-            }
+            colliders[i].attachedBody = body;
         }
+
+        colliders.Clear();
     }
 }

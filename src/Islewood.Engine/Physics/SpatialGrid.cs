@@ -26,7 +26,7 @@ internal sealed class SpatialGrid
         CellSize = cellSize;
         for (int i = 0; i < buckets.Length; i++)
         {
-            buckets[i] = [];
+            buckets[i] = new List<Collider>(8);
         }
     }
 

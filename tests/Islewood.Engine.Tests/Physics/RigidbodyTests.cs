@@ -140,4 +140,21 @@ public class RigidbodyTests
         world.Step(Frame);
         Assert.Equal(1f, heavy.Velocity.Z, 3);
     }
+    [Fact]
+    public void A_sleeping_piece_falls_when_what_it_rests_on_goes_away()
+    {
+        var world = new World();
+        GroundSlab(world);
+        var shelf = Box(world, new Vector3(0, 1.5f, 0), new Vector3(2f, 0.2f, 2f));
+        var body = Piece(world, new Vector3(0, 2f, 0), "box");
+        Run(world, 240);
+        Assert.True(body.IsSleeping);
+        Assert.InRange(body.Transform.Position.Y, 1.65f, 1.75f);
+
+        shelf.Enabled = false;
+        Run(world, 240);
+
+        Assert.True(body.IsSleeping);
+        Assert.InRange(body.Transform.Position.Y, 0.05f, 0.3f);
+    }
 }
