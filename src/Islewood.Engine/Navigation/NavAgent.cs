@@ -17,6 +17,7 @@ public sealed class NavAgent : Component
     private int corner;
     private float speed;
     private Vector3 position;
+    private Vector3 velocity;
 
     /// <summary>Top speed in metres per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -54,8 +55,16 @@ public sealed class NavAgent : Component
     /// <summary>Where the agent is on the surface (the transform's position while it follows it).</summary>
     public Vector3 NextPosition => position;
 
-    /// <summary>The actual velocity; setting it gives the agent a new speed along its heading.</summary>
-    public Vector3 Velocity { get; set; }
+    /// <summary>The actual velocity; setting it gives the agent that speed (and, without a path, that heading).</summary>
+    public Vector3 Velocity
+    {
+        get => velocity;
+        set
+        {
+            velocity = value;
+            speed = Flat(value).Length();
+        }
+    }
 
     /// <summary>The velocity the agent wants this step: toward the next corner at the braking speed.</summary>
     public Vector3 DesiredVelocity { get; private set; }
@@ -97,7 +106,6 @@ public sealed class NavAgent : Component
     {
         ResetPath();
         Velocity = default;
-        speed = 0f;
         return StandNear(target);
     }
 
@@ -121,8 +129,17 @@ public sealed class NavAgent : Component
         ResetPath();
         Velocity = default;
         DesiredVelocity = default;
-        speed = 0f;
         surface = null;
+    }
+
+    internal void OnSurfaceRemoved(NavSurface removed)
+    {
+        if (surface == removed)
+        {
+            surface = null;
+            ResetPath();
+            Velocity = default;
+        }
     }
 
     internal void OnSurfaceRebuilt(NavSurface rebuilt)
@@ -157,10 +174,8 @@ public sealed class NavAgent : Component
             target = MathF.Min(target, MathF.Sqrt(2f * Acceleration * MathF.Max(0f, remaining - StoppingDistance)));
         }
 
-        float current = Flat(Velocity).Length();
-        speed = current < speed - 1e-4f ? current : speed;
         speed = MathUtil.MoveTowards(speed, target, Acceleration * dt);
-        var heading = HasPath ? Flat(path.Corners[corner] - position) : Flat(Velocity);
+        var heading = HasPath ? Flat(path.Corners[corner] - position) : Flat(velocity);
         heading = heading.LengthSquared() > 1e-10f ? Vector3.Normalize(heading) : Vector3.Zero;
         DesiredVelocity = heading * target;
 
@@ -205,7 +220,7 @@ public sealed class NavAgent : Component
             position.Y = surface.grid.Height(cell);
         }
 
-        Velocity = (position - start) / dt;
+        velocity = (position - start) / dt;
         if (UpdatePosition)
         {
             Transform.Position = position;

@@ -80,7 +80,14 @@ public sealed class NavigationWorld : IWorldModule
 
     internal void AddSurface(NavSurface surface) => surfaces.Add(surface);
 
-    internal void RemoveSurface(NavSurface surface) => surfaces.Remove(surface);
+    internal void RemoveSurface(NavSurface surface)
+    {
+        surfaces.Remove(surface);
+        for (int i = 0; i < agents.Count; i++)
+        {
+            agents[i].OnSurfaceRemoved(surface);
+        }
+    }
 
     internal void AddBlocker(NavBlocker blocker) => Blockers.Add(blocker);
 

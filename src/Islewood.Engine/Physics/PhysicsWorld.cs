@@ -310,7 +310,7 @@ public sealed class PhysicsWorld : IWorldModule
             for (int i = 0; i < triggerScratch.Count; i++)
             {
                 var c = triggerScratch[i];
-                if (!c.IsTrigger && c.GameObject != trigger.GameObject && !c.IsDestroying && LayersCollide(trigger.Layer, c.Layer) && shape.Overlaps(c.syncedShape))
+                if (!c.IsTrigger && !SameOwner(trigger, c) && !c.IsDestroying && LayersCollide(trigger.Layer, c.Layer) && shape.Overlaps(c.syncedShape))
                 {
                     touching.Add(c);
                 }
@@ -345,6 +345,10 @@ public sealed class PhysicsWorld : IWorldModule
         touching.Clear();
         triggerScratch.Clear();
     }
+
+    /// <summary>Colliders of one object or of one body never touch each other.</summary>
+    private static bool SameOwner(Collider a, Collider b) =>
+        a.GameObject == b.GameObject || (a.attachedBody != null && a.attachedBody == b.attachedBody);
 
     private void DispatchEvents()
     {

@@ -85,18 +85,27 @@ public class TriggerTests
     }
 
     [Fact]
-    public void Triggers_ignore_other_triggers_ignored_layers_and_their_own_object()
+    public void Triggers_ignore_other_triggers_ignored_layers_and_their_own_object_or_body()
     {
         var other = Sphere(world, new Vector3(0, 0, 1.2f), trigger: true);
         other.GameObject.AddComponent<TriggerLog>();
         pad.GameObject.AddComponent<SphereCollider>();
         var ghost = Sphere(world, Vector3.Zero, layer: 7);
+
+        // A piece whose pick-up trigger sits on a child: the piece's own box is not "inside" it.
+        var piece = Box(world, new Vector3(0, 0, -5f), Vector3.One);
+        piece.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+        var pickup = world.CreateObject("pickup", piece.Transform).AddComponent<SphereCollider>();
+        pickup.IsTrigger = true;
+        var pieceLog = piece.GameObject.AddComponent<TriggerLog>();
         world.Physics.IgnoreLayerCollision(0, 7);
 
         Run(world, 2);
 
         Assert.Empty(padLog.Lines);
         Assert.Empty(other.GameObject.GetComponent<TriggerLog>()!.Lines);
+        Assert.Empty(pieceLog.Lines);
+        Assert.Same(piece.AttachedRigidbody, pickup.AttachedRigidbody);
         Assert.False(world.Physics.LayersCollide(7, 0));
         Assert.NotNull(ghost);
     }
