@@ -51,6 +51,10 @@ public class GMgr : BehaviourSingleton<GMgr>
 
     public bool CameraMoving { get; set; }
 
+    /// <summary>The first two tutorial overlays: "cut the trees", then "collect the wood".</summary>
+    public Engine.Core.GameObject? tutorialCanvas1;
+    public Engine.Core.GameObject? tutorialCanvas2;
+
     /// <summary>The tree and colour variant for a level number.</summary>
     public static int TreeLevelFor(int levelTotal) => levelTotal switch
     {

@@ -71,6 +71,14 @@ public sealed class PickableStack : TovrinBehaviour
         return sum;
     }
 
+    /// <summary>Sets the whole grid: pitch, where slot 0 lies, and the row limits (0 is no limit).</summary>
+    public void SetGrid(Vector3 spacing, Vector3 offset, int maxX, int maxZ)
+    {
+        (X_SPACING, Y_SPACING, Z_SPACING) = (spacing.X, spacing.Y, spacing.Z);
+        (X_OFFSET, Y_OFFSET, Z_OFFSET) = (offset.X, offset.Y, offset.Z);
+        (MAX_X_ROWS, MAX_Z_ROWS) = (maxX, maxZ);
+    }
+
     /// <summary>The local position of a slot: columns along x, rows along z, layers up.</summary>
     public Vector3 CalculatePosition(int slot) => CalculatePosition(slot, MAX_X_ROWS, MAX_Z_ROWS, new Vector3(X_SPACING, Y_SPACING, Z_SPACING), new Vector3(X_OFFSET, Y_OFFSET, Z_OFFSET));
 

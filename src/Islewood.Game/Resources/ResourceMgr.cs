@@ -94,7 +94,12 @@ public sealed class ResourceMgr : BehaviourSingleton<ResourceMgr>
         var (first, count) = VisibleEntries(levelTotal);
         for (int i = 0; i < entries.Length; i++)
         {
-            entries[i].GameObject.SetActive(i >= first && i < first + count);
+            bool shown = i >= first && i < first + count;
+            entries[i].GameObject.SetActive(shown);
+            if (shown)
+            {
+                entries[i].PlaceAt(i - first);
+            }
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Islewood.Engine.UI;
 using Islewood.Game.Framework;
 
@@ -6,15 +7,30 @@ namespace Islewood.Game.Resources;
 /// <summary>One counter of the HUD row: the icon of a kind and how many the player carries.</summary>
 public sealed class ResourcePanelEntry : TovrinBehaviour
 {
+    /// <summary>Distance between two shown entries, in UI units down the column.</summary>
+    public const float ROW_PITCH = 92f;
+
     public PickableType type;
     public TextLabel? countText;
     public Image? icon;
+
+    /// <summary>The entry's frame; shown entries close up in a column without gaps.</summary>
+    public UIRect? rect;
 
     public void SetCount(int count)
     {
         if (countText != null)
         {
             countText.Text = NumberText.Of(count);
+        }
+    }
+
+    /// <summary>Puts the entry at its place among the shown ones.</summary>
+    public void PlaceAt(int shownIndex)
+    {
+        if (rect != null)
+        {
+            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, -ROW_PITCH * shownIndex);
         }
     }
 }

@@ -12,11 +12,7 @@ public sealed class StackTests : IDisposable
     private PickableStack MakeStack(int maxX, int maxZ)
     {
         var stack = w.World.CreateObject("Stack").AddComponent<PickableStack>();
-        stack.MAX_X_ROWS = maxX;
-        stack.MAX_Z_ROWS = maxZ;
-        stack.X_SPACING = 0.75f;
-        stack.Y_SPACING = 0.31f;
-        stack.Z_SPACING = 0.31f;
+        stack.SetGrid(new Vector3(0.75f, 0.31f, 0.31f), Vector3.Zero, maxX, maxZ);
         return stack;
     }
 
