@@ -66,6 +66,28 @@ public sealed class Rigidbody : Component
 
     public bool IsSleeping { get; private set; }
 
+    /// <summary>The body's place: its transform's world position. Setting it wakes the body.</summary>
+    public Vector3 Position
+    {
+        get => Transform.Position;
+        set
+        {
+            Transform.Position = value;
+            WakeUp();
+        }
+    }
+
+    /// <summary>The body's world rotation. Setting it wakes the body.</summary>
+    public Quaternion Rotation
+    {
+        get => Transform.Rotation;
+        set
+        {
+            Transform.Rotation = value;
+            WakeUp();
+        }
+    }
+
     public Vector3 Velocity
     {
         get => velocity;

@@ -233,4 +233,33 @@ public class NavigationTests
         Assert.Equal(NavPathStatus.Partial, path.Status);
         Assert.True(path.Corners[^1].Y < 0.01f, "a 1 m step is not climbed");
     }
+    [Theory]
+    [InlineData("stops on the spot", 0f)]
+    [InlineData("stops a metre short", 1f)]
+    public void Agents_speed_up_with_their_acceleration_and_stop_at_the_stopping_distance(string label, float stoppingDistance)
+    {
+        surface.Rebuild();
+        var go = world.CreateObject("worker");
+        go.Transform.Position = new Vector3(-8, 0, 0);
+        var agent = go.AddComponent<NavAgent>();
+        agent.Speed = 5f;
+        agent.Acceleration = 10f;
+        agent.StoppingDistance = stoppingDistance;
+        agent.SetDestination(new Vector3(8, 0, 0));
+
+        for (int i = 0; i < 15; i++)
+        {
+            world.Step(Frame);
+        }
+
+        // A quarter of a second at 10 m/s² is 2.5 m/s, well short of the top speed.
+        Assert.Equal(2.5f, agent.Velocity.Length(), 0.2f);
+        for (int i = 0; i < 600 && agent.HasPath; i++)
+        {
+            world.Step(Frame);
+        }
+
+        Assert.Equal(8f - stoppingDistance, go.Transform.Position.X, 0.05f);
+        Assert.True(agent.RemainingDistance <= stoppingDistance + 0.05f);
+    }
 }
