@@ -58,7 +58,7 @@ public static class GameSession
     }
 }
 
-/// <summary>The developer state line: "STATE frame=N time=T player=x,y,z", every half second of frames and at the end.</summary>
+/// <summary>The developer state line: "STATE frame=N time=T paused=0|1 player=x,y,z", every 30 frames and at the end.</summary>
 public sealed class DevStateLine(bool enabled, TextWriter output)
 {
     private const int EVERY_FRAMES = 30;
@@ -82,7 +82,7 @@ public sealed class DevStateLine(bool enabled, TextWriter output)
         string player = p is Vector3 v
             ? string.Create(CultureInfo.InvariantCulture, $"{v.X:F3},{v.Y:F3},{v.Z:F3}")
             : "none";
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"STATE frame={world.Clock.FrameCount} time={world.Clock.Time:F3} player={player}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"STATE frame={world.Clock.FrameCount} time={world.Clock.Time:F3} paused={(world.IsPaused ? 1 : 0)} player={player}"));
         output.Flush();
     }
 }

@@ -92,7 +92,7 @@ internal static class Shaders
             vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
             if (n.y < 0.0) n = -n;
             float d = length(fragWorld.xz - waterCenter.xz);
-            vec3 albedo = mix(shallowColor, deepColor, smoothstep(shallowDistance * 0.55, shallowDistance, d));
+            vec3 albedo = mix(shallowColor, deepColor, smoothstep(shallowDistance * 0.3, shallowDistance, d));
             vec3 lit = lightSurface(albedo, n);
             vec3 toEye = normalize(eyePos - fragWorld);
             float glint = pow(max(dot(reflect(sunDir, n), toEye), 0.0), 48.0);

@@ -39,6 +39,22 @@ public sealed class WindowTests : IDisposable
         Assert.InRange(Share(image, 0.40, 0.72, 0.60, 0.85, IsGreen), 0.5, 1.0);
     }
 
+    [WindowFact]
+    public void TheNextStartOpensTheWindowAtTheSizeItWasLeftAt()
+    {
+        using (var first = GameProcess.Start(VirtualDisplay.Display, "--window", "800x450", "--frames", "5", "--save-dir", folder))
+        {
+            Assert.True(first.WaitForExit() == 0, first.Errors);
+        }
+
+        Assert.True(File.Exists(Path.Combine(folder, "window.json")));
+        string shot = Path.Combine(folder, "again.png");
+        using var second = GameProcess.Start(VirtualDisplay.Display, "--frames", "5", "--save-dir", folder, "--screenshot", shot);
+        Assert.True(second.WaitForExit() == 0, second.Errors);
+        var image = PngImage.Load(shot);
+        Assert.Equal((800, 450), (image.Width, image.Height));
+    }
+
     [WindowFact(needsXdotool: true)]
     public void DraggingAndKeysWalkTheCharacter()
     {
@@ -90,7 +106,7 @@ public sealed class WindowTests : IDisposable
     {
         using var game = GameProcess.Start(null, "--headless", "--frames", "120", "--dev", "--seed", "3", "--save-dir", folder);
         Assert.True(game.WaitForExit() == 0, game.Errors);
-        Assert.Contains("STATE frame=120 time=2.000", game.Output, StringComparison.Ordinal);
+        Assert.Contains("STATE frame=120 time=2.000 paused=0", game.Output, StringComparison.Ordinal);
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
