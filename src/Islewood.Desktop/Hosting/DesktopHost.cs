@@ -51,7 +51,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(size.Item1, size.Item2, "Islewood");
         Raylib.SetWindowMinSize(320, 240);
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (placement != null && options.Window == null)
+        if (placement != null && options.Window == null && IsOnMonitor(placement))
         {
             Raylib.SetWindowPosition(placement.X, placement.Y);
         }
@@ -238,6 +238,16 @@ public sealed class DesktopHost : IDisposable
 
         // Borderless fullscreen keeps the desktop's mode, so switching is quick and safe.
         Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>A remembered position from a monitor that is gone would put the window out of sight.</summary>
+    private static bool IsOnMonitor(WindowPlacement p)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(monitor);
+        int w = Raylib.GetMonitorWidth(monitor);
+        int h = Raylib.GetMonitorHeight(monitor);
+        return p.X >= origin.X - p.Width / 2 && p.Y >= origin.Y && p.X + p.Width / 2 <= origin.X + w && p.Y + 40 <= origin.Y + h;
     }
 
     private static WindowPlacement CurrentPlacement()

@@ -9,7 +9,7 @@ public sealed record LaunchOptions
     public const int DEFAULT_WIDTH = 1200;
     public const int DEFAULT_HEIGHT = 675;
 
-    public static readonly string[] Platforms = ["desktop", "android", "ios"];
+    public static IReadOnlyList<string> Platforms { get; } = ["desktop", "android", "ios"];
 
     public string? SaveDir { get; init; }
 
@@ -102,7 +102,7 @@ public sealed record LaunchOptions
                 case "--platform":
                 {
                     var v = Value();
-                    if (v == null || Array.IndexOf(Platforms, v) < 0)
+                    if (v == null || !Platforms.Contains(v))
                     {
                         return Fail(out error, $"--platform must be one of desktop, android, ios (got {Show(v)})");
                     }

@@ -35,7 +35,11 @@ public sealed class ParticleEffect : Component
     public int MaxParticles
     {
         get => particles.Length;
-        set => Array.Resize(ref particles, Math.Max(1, value));
+        set
+        {
+            Array.Resize(ref particles, Math.Max(1, value));
+            Count = Math.Min(Count, particles.Length);
+        }
     }
 
     public float Lifetime { get; set; } = 0.8f;

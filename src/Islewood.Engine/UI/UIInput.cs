@@ -13,15 +13,17 @@ public sealed class UIInput : IWorldModule, IFrameSystem
 {
     private readonly List<UIButton> buttons = [];
     private readonly List<FloatingJoystick> joysticks = [];
+    private readonly List<Image> imageScratch = [];
     private World world = null!;
     private long nextStamp;
     private UIButton? pressed;
+    private bool touchOnImage;
     private bool touchOnJoystick;
 
     public FramePhase Phase => FramePhase.BeforeUpdate;
 
-    /// <summary>True while touch 0 is held on a button, so game controls should ignore it.</summary>
-    public bool PointerOverUI => pressed != null;
+    /// <summary>True while touch 0 is held after starting on a button or a raycast-target image, so game controls should ignore it.</summary>
+    public bool PointerOverUI => pressed != null || touchOnImage;
 
     /// <summary>The first enabled joystick, for controls that read one.</summary>
     public FloatingJoystick? Joystick => joysticks.Count > 0 ? joysticks[0] : null;
@@ -97,6 +99,12 @@ public sealed class UIInput : IWorldModule, IFrameSystem
                     break;
                 }
 
+                touchOnImage = HitImage(touch.Position, screen);
+                if (touchOnImage)
+                {
+                    break;
+                }
+
                 touchOnJoystick = joysticks.Count > 0;
                 for (int i = 0; i < joysticks.Count; i++)
                 {
@@ -116,6 +124,7 @@ public sealed class UIInput : IWorldModule, IFrameSystem
 
                 break;
             case TouchPhase.Ended:
+                touchOnImage = false;
                 if (pressed != null)
                 {
                     var button = pressed;
@@ -164,10 +173,25 @@ public sealed class UIInput : IWorldModule, IFrameSystem
         return best;
     }
 
-    private bool Contains(UIButton button, Vector2 at, Vector2 screen)
+    private bool HitImage(Vector2 at, Vector2 screen)
     {
-        var rect = button.GetComponent<UIRect>();
-        var canvas = button.GetComponentInParent<Canvas>();
+        imageScratch.Clear();
+        world.FindObjectsOfType(imageScratch);
+        bool hit = false;
+        for (int i = 0; i < imageScratch.Count && !hit; i++)
+        {
+            var image = imageScratch[i];
+            hit = image.RaycastTarget && image.Enabled && UILayout.BlocksRaycasts(image.Transform) && Contains(image, at, screen);
+        }
+
+        imageScratch.Clear();
+        return hit;
+    }
+
+    private bool Contains(Component c, Vector2 at, Vector2 screen)
+    {
+        var rect = c.GetComponent<UIRect>();
+        var canvas = c.GetComponentInParent<Canvas>();
         if (rect == null || canvas == null)
         {
             return false;

@@ -113,6 +113,24 @@ public static class UILayout
         return true;
     }
 
+    /// <summary>
+    /// Whether images here catch presses: no fade group above turned raycasts off or faded out completely
+    /// (a group faded to nothing is treated as gone, so a forgotten hidden panel cannot freeze the controls).
+    /// </summary>
+    public static bool BlocksRaycasts(Transform t)
+    {
+        for (var p = t; p != null; p = p.Parent)
+        {
+            var g = p.GameObject.GetComponent<CanvasGroup>();
+            if (g != null && (!g.BlocksRaycasts || g.Alpha <= 0f))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private static UIRect? ParentRect(Transform t)
     {
         for (var p = t.Parent; p != null; p = p.Parent)

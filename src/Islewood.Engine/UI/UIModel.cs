@@ -108,6 +108,9 @@ public sealed class CanvasGroup : Component, IFadeable
 
     /// <summary>Whether presses reach the buttons under it.</summary>
     public bool Interactable { get; set; } = true;
+
+    /// <summary>Whether the images under it catch presses (so they do not reach the joystick).</summary>
+    public bool BlocksRaycasts { get; set; } = true;
 }
 
 public enum FillMethod
@@ -133,6 +136,7 @@ public sealed class Image : UIRect, IFadeable
 
     public float FillAmount { get; set; } = 1f;
 
+    /// <summary>Whether a press that starts on the image belongs to the UI rather than to the joystick.</summary>
     public bool RaycastTarget { get; set; } = true;
 
     public float Alpha

@@ -101,6 +101,33 @@ public sealed class UIInputTests
     }
 
     [Fact]
+    public void APressOnAPanelImageBelongsToTheUIUnlessItsGroupLetsPressesThrough()
+    {
+        var panel = world.CreateObject("Panel", canvas.Transform);
+        var image = panel.AddComponent<Image>();
+        image.Anchor(Vector2.Zero);
+        image.SizeDelta = new Vector2(200, 200);
+        var group = panel.AddComponent<CanvasGroup>();
+
+        // The panel covers the window's bottom-left corner: y from 800 to 1000.
+        Frame(new Vector2(50, 900));
+        Assert.True(world.Module<UIInput>().PointerOverUI);
+        Assert.False(joystick.IsHeld);
+        Frame(null);
+        Assert.False(world.Module<UIInput>().PointerOverUI);
+
+        group.BlocksRaycasts = false;
+        Frame(new Vector2(50, 900));
+        Assert.True(joystick.IsHeld);
+        Frame(null);
+
+        group.BlocksRaycasts = true;
+        image.RaycastTarget = false;
+        Frame(new Vector2(50, 900));
+        Assert.True(joystick.IsHeld);
+    }
+
+    [Fact]
     public void TheJoystickAppearsWherePressedAndReportsTheDragUpToLengthOne()
     {
         Frame(new Vector2(300, 600));
