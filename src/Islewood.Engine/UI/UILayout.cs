@@ -99,36 +99,27 @@ public static class UILayout
     }
 
     /// <summary>Whether presses may reach this object: no fade group above it turned interaction off.</summary>
-    public static bool IsInteractable(Transform t)
-    {
-        for (var p = t; p != null; p = p.Parent)
-        {
-            var g = p.GameObject.GetComponent<CanvasGroup>();
-            if (g != null && (!g.Interactable || g.Alpha <= 0f))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    public static bool IsInteractable(Transform t) => !AnyGroup(t, static g => !g.Interactable);
 
     /// <summary>
     /// Whether images here catch presses: no fade group above turned raycasts off or faded out completely
     /// (a group faded to nothing is treated as gone, so a forgotten hidden panel cannot freeze the controls).
     /// </summary>
-    public static bool BlocksRaycasts(Transform t)
+    public static bool BlocksRaycasts(Transform t) => !AnyGroup(t, static g => !g.BlocksRaycasts);
+
+    /// <summary>Whether a fade group on or above <paramref name="t"/> is faded out or matches <paramref name="test"/>.</summary>
+    private static bool AnyGroup(Transform t, Func<CanvasGroup, bool> test)
     {
         for (var p = t; p != null; p = p.Parent)
         {
             var g = p.GameObject.GetComponent<CanvasGroup>();
-            if (g != null && (!g.BlocksRaycasts || g.Alpha <= 0f))
+            if (g != null && (g.Alpha <= 0f || test(g)))
             {
-                return false;
+                return true;
             }
         }
 
-        return true;
+        return false;
     }
 
     private static UIRect? ParentRect(Transform t)
