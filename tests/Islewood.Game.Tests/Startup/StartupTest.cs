@@ -1,13 +1,18 @@
 using System.Numerics;
 using Islewood.Engine.Core;
 using Islewood.Engine.Input;
+using Islewood.Engine.UI;
 using Islewood.Game.Analytics;
 using Islewood.Game.DevTools;
+using Islewood.Game.Flow.Startup;
 using Islewood.Game.Framework;
 using Islewood.Game.Framework.Constants;
 using Islewood.Game.Framework.Device;
 using Islewood.Game.Persistence;
 using Islewood.Game.Platform.Analytics;
+using Islewood.Game.Platform.Links;
+using Islewood.Game.UI.Modals;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Islewood.Game.Tests.Startup;
 
@@ -18,7 +23,36 @@ public abstract class StartupTest : IDisposable
 
     protected static readonly Vector2 Screen = new(540, 960);
 
-    protected StartupTest() => Reset();
+    protected StartupTest()
+    {
+        Reset();
+        Journal = AnalyticsServices.UseMemory();
+        TimeManager.TimeSource = Time;
+        LinkOpener.Launcher = Launcher;
+    }
+
+    /// <summary>The UTC clock of the run: 15:04:05 on an afternoon, so the 12-hour field shows.</summary>
+    protected FakeTimeProvider Time { get; } = new(new DateTimeOffset(2026, 6, 10, 15, 4, 5, TimeSpan.Zero));
+
+    protected MemoryAnalyticsJournal Journal { get; }
+
+    protected RecordingLauncher Launcher { get; } = new();
+
+    /// <summary>The open alert, or null.</summary>
+    protected NativeAlert? OpenAlert()
+    {
+        var alerts = World.FindObjectsOfType<NativeAlert>();
+        return alerts.Find(a => !a.IsClosed);
+    }
+
+    /// <summary>Taps the alert's button with this label where it is drawn.</summary>
+    protected void TapButton(NativeAlert alert, string label)
+    {
+        var button = alert.Buttons.Single(b => b.GetComponentInChildren<TextLabel>()!.Text == label);
+        var canvas = button.GetComponentInParent<Canvas>()!;
+        var frame = UILayout.FrameOf(canvas, Screen, null)!.Value;
+        Tap(UILayout.Resolve(button.GetComponent<UIRect>()!, frame).Center);
+    }
 
     protected World World { get; } = new();
 
@@ -75,5 +109,15 @@ public abstract class StartupTest : IDisposable
         TovrinConstants.Addresses = MakerAddresses.Default;
         DeveloperTools.DebugMode = false;
         LoadingProgress.Report(0f);
+        TimeManager.TimeSource = TimeProvider.System;
+        InitialScript.AdManager = new LoggingAdManagerStartup();
+        LinkOpener.Launcher = new RecordingLauncher();
+    }
+
+    protected sealed class RecordingLauncher : IProcessLauncher
+    {
+        public List<LaunchCommand> Started { get; } = [];
+
+        public void Start(LaunchCommand command) => Started.Add(command);
     }
 }
