@@ -107,6 +107,7 @@ public sealed partial class InitialScriptTests : StartupTest
         Singletons.ForgetAll();
         AnalyticsState.Reset();
         var next = new World();
+        Track(next);
         StartupScenes.Register(next);
         next.Scenes.Register(new SceneDefinition(InitialScript.MAIN_SCENE_NAME, w => w.CreateObject("main scene")) { LoadSeconds = 0.5f });
         progress.Clear();
@@ -169,6 +170,7 @@ public sealed partial class InitialScriptTests : StartupTest
         Singletons.ForgetAll();
         AnalyticsState.Reset();
         var next = new World();
+        Track(next);
         StartupScenes.Register(next);
         next.Scenes.Register(new SceneDefinition(InitialScript.MAIN_SCENE_NAME, w => w.CreateObject("main scene")));
         using var later = Log.Capture();

@@ -29,6 +29,7 @@ public abstract class StartupTest : IDisposable
         Journal = AnalyticsServices.UseMemory();
         TimeManager.TimeSource = Time;
         LinkOpener.Launcher = Launcher;
+        Track(World);
     }
 
     /// <summary>The UTC clock of the run: 15:04:05 on an afternoon, so the 12-hour field shows.</summary>
@@ -54,6 +55,8 @@ public abstract class StartupTest : IDisposable
         Tap(UILayout.Resolve(button.GetComponent<UIRect>()!, frame).Center);
     }
 
+    private readonly List<TovrinEventAnalytics> eventAnalytics = [];
+
     protected World World { get; } = new();
 
     public void Dispose()
@@ -62,7 +65,27 @@ public abstract class StartupTest : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    protected virtual void Dispose(bool disposing) => Reset();
+    protected virtual void Dispose(bool disposing)
+    {
+        SettleDependencyChecks();
+        Reset();
+    }
+
+    /// <summary>Remembers the event-analytics components the scenes of <paramref name="world"/> make, so their checks settle before the next test.</summary>
+    protected void Track(World world) => world.Scenes.SceneLoaded += _ => world.FindObjectsOfType(eventAnalytics, includeInactive: true);
+
+    // The check finishes on a background task and posts to the process-wide queue: run what it posted here, not in the next test.
+    private void SettleDependencyChecks()
+    {
+        foreach (var component in eventAnalytics)
+        {
+            Assert.True(component.CheckPosted.Wait(TimeSpan.FromSeconds(30)), "the dependency check never completed");
+        }
+
+        var drain = new World();
+        drain.CreateObject("queue").AddComponent<MainThreadQueue>();
+        drain.Step(FRAME);
+    }
 
     protected void Step(int frames = 1)
     {
