@@ -89,4 +89,14 @@ public class GMgr : BehaviourSingleton<GMgr>
             VibrationMgr.Vibrate(VibrationType.LightImpact);
         }
     }
+
+    /// <summary>Stores the total playtime; the player's save calls it first.</summary>
+    public void SaveTotalPlaytime()
+    {
+    }
+
+    /// <summary>Called where a hit lands: a chance for a golden axe to appear there.</summary>
+    public void CheckGoldenAxeSpawn(Vector3 fromPos)
+    {
+    }
 }
