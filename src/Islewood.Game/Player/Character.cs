@@ -85,6 +85,12 @@ public sealed class Character : TovrinBehaviour, IAnimationEventListener
     private float nextStonesSearch;
     private Vector3 prevPos;
 
+    /// <summary>Game time of the next tree search.</summary>
+    public float NextTreeSearch => nextTreeSearch;
+
+    /// <summary>Game time of the next stone search.</summary>
+    public float NextStonesSearch => nextStonesSearch;
+
     /// <summary>Trees hit by the last swing's impact.</summary>
     public int LastTreeHits { get; private set; }
 
