@@ -24,7 +24,7 @@ public sealed class Loading : BehaviourSingleton<Loading>
         root.AddComponent(loading);
         cover.CanvasGroup.Alpha = 0f;
         cover.CanvasGroup.Interactable = false;
-        cover.Blocker.Interactable = false;
+        cover.SetBlocking(false);
         root.SetActive(false);
         return loading;
     }

@@ -5,8 +5,8 @@ using Islewood.Engine.UI;
 namespace Islewood.Game.Flow.Startup;
 
 /// <summary>
-/// A full-screen cover over everything else: a group that fades, and a pressable layer beneath it that
-/// swallows touches while the cover blocks input. <see cref="WhiteLoadingBackground"/> and <see cref="Loading"/>
+/// A full-screen cover over everything else: a group that fades, and beneath it a pressable layer that,
+/// while the cover blocks input, takes every press before the buttons and controls under the cover can. <see cref="WhiteLoadingBackground"/> and <see cref="Loading"/>
 /// are both one of these, with different fade-in times.
 /// </summary>
 public sealed class LoadingCover
@@ -25,7 +25,7 @@ public sealed class LoadingCover
         onShown = () => CanvasGroup.Interactable = true;
         onHidden = () =>
         {
-            Blocker.Interactable = false;
+            SetBlocking(false);
             root.SetActive(false);
         };
     }
@@ -35,7 +35,15 @@ public sealed class LoadingCover
     /// <summary>Takes every press that starts on the screen while the cover blocks input.</summary>
     public UIButton Blocker { get; }
 
-    public bool BlocksInput => Blocker.Interactable;
+    public bool BlocksInput => CanvasGroup.BlocksRaycasts;
+
+    /// <summary>Starts or stops taking the presses that land on the screen.</summary>
+    public void SetBlocking(bool blocking)
+    {
+        CanvasGroup.BlocksRaycasts = blocking;
+        Blocker.Interactable = blocking;
+        Blocker.GetComponent<Image>()!.RaycastTarget = blocking;
+    }
 
     /// <summary>Builds the cover's canvas on <paramref name="root"/>: the blocker, then the coloured group over it.</summary>
     public static LoadingCover Build(World world, GameObject root, Color color, int sortOrder)
@@ -45,8 +53,9 @@ public sealed class LoadingCover
         root.AddComponent<Canvas>().SortOrder = sortOrder;
 
         var blockerObject = world.CreateObject("Blocker", root.Transform);
-        blockerObject.AddComponent<Image>().Color = Color.Clear;
-        blockerObject.GetComponent<Image>()!.Stretch();
+        var blockerImage = blockerObject.AddComponent<Image>();
+        blockerImage.Color = Color.Clear;
+        blockerImage.Stretch();
         var blocker = blockerObject.AddComponent<UIButton>();
 
         var groupObject = world.CreateObject("Cover", root.Transform);
@@ -61,7 +70,7 @@ public sealed class LoadingCover
     {
         root.SetActive(true);
         root.World.Tweens.Kill(CanvasGroup);
-        Blocker.Interactable = true;
+        SetBlocking(true);
         CanvasGroup.Alpha = 1f;
         CanvasGroup.Interactable = true;
     }
@@ -77,7 +86,7 @@ public sealed class LoadingCover
         }
 
         root.World.Tweens.Kill(CanvasGroup);
-        Blocker.Interactable = true;
+        SetBlocking(true);
         CanvasGroup.TweenFade(1f, seconds).OnComplete(onShown);
     }
 
