@@ -19,10 +19,11 @@ public sealed class PhysicsBench : IBenchmark
 
     public string Name => "physics";
 
-    public string Description => $"{Pieces} pieces settling, {Queries} sphere queries and {Pads} trigger pads per frame";
+    public string Description => $"{Pieces} pieces settling, {Queries} sphere queries and {Pads} trigger pads per frame (--pickup-triggers: each piece also carries a trigger)";
 
     public void Run(string[] args)
     {
+        bool pickupTriggers = args.Contains("--pickup-triggers");
         var world = new World(seed: 7);
         var rng = new Random(7);
         var ground = world.CreateObject("ground");
@@ -66,6 +67,13 @@ public sealed class PhysicsBench : IBenchmark
             }
 
             var body = piece.AddComponent<Rigidbody>();
+            if (pickupTriggers)
+            {
+                var pickup = world.CreateObject("pickup", piece.Transform).AddComponent<SphereCollider>();
+                pickup.IsTrigger = true;
+                pickup.Radius = 0.5f;
+            }
+
             body.AddForce(new Vector3((float)rng.NextDouble() * 4f - 2f, 2f + (float)rng.NextDouble() * 3f, (float)rng.NextDouble() * 4f - 2f), ForceMode.Impulse);
             body.AddTorque(new Vector3((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f) * 0.01f, ForceMode.Impulse);
             bodies[i] = body;

@@ -23,6 +23,8 @@ public abstract class Collider : Component
     internal Matrix4x4 syncedMatrix;
     internal bool shapeDirty = true;
     internal WorldShape syncedShape;
+    internal int syncedLayer;
+    internal bool movedSinceTriggers;
     internal Rigidbody? attachedBody;
 
     // Triggers: who touches this trigger; solids: which triggers this collider is inside.

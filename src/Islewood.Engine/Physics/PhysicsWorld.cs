@@ -22,6 +22,8 @@ public sealed class PhysicsWorld : IWorldModule
     private readonly List<Collider> touching = [];
     private readonly List<TriggerEvent> events = new(256);
     private readonly List<Collider> wakeScratch = [];
+    private readonly List<Collider> moved = [];
+    private bool fullTriggerPass;
     private readonly int[] layerCollisionMasks = new int[32];
     private SpatialGrid grid = new(DefaultCellSize);
     private BodySolver solver = null!;
@@ -71,6 +73,7 @@ public sealed class PhysicsWorld : IWorldModule
     /// <summary>Stops (or restores) contacts and triggers between two layers.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
+        fullTriggerPass = true;
         if (ignore)
         {
             layerCollisionMasks[layerA] &= ~LayerMask.Of(layerB);
@@ -173,6 +176,7 @@ public sealed class PhysicsWorld : IWorldModule
         c.shapeDirty = true;
         Reshape(c);
         grid.Insert(c);
+        MarkMoved(c);
     }
 
     internal void Unregister(Collider c)
@@ -232,9 +236,26 @@ public sealed class PhysicsWorld : IWorldModule
 
     internal void Sync(Collider c)
     {
-        if (Reshape(c))
+        bool reshaped = Reshape(c);
+        if (reshaped)
         {
             grid.Update(c);
+        }
+
+        if (reshaped || c.syncedLayer != c.Layer)
+        {
+            MarkMoved(c);
+        }
+    }
+
+    /// <summary>Notes that the collider's pairs must be looked at in the next trigger pass.</summary>
+    private void MarkMoved(Collider c)
+    {
+        c.syncedLayer = c.Layer;
+        if (!c.movedSinceTriggers)
+        {
+            c.movedSinceTriggers = true;
+            moved.Add(c);
         }
     }
 
@@ -292,58 +313,136 @@ public sealed class PhysicsWorld : IWorldModule
         DispatchEvents();
     }
 
+    /// <summary>
+    /// Pairs change only where something moved: a moved (or new) trigger looks again at everything in
+    /// its bounds; a resting trigger re-tests only its moved contacts, and moved solids look for the
+    /// resting triggers they now reach. Every pair still touching then stays.
+    /// </summary>
     private void UpdateTriggers()
     {
         for (int t = 0; t < triggers.Count; t++)
         {
             var trigger = triggers[t];
-            var shape = trigger.syncedShape;
-            touching.Clear();
-            triggerScratch.Clear();
-
-            // A trigger going at the end of the frame lets go of everything now.
-            if (!trigger.IsDestroying)
+            if (trigger.movedSinceTriggers || fullTriggerPass || trigger.IsDestroying)
             {
-                grid.Query(trigger.Bounds, triggerScratch);
+                RefreshTrigger(trigger);
             }
-
-            for (int i = 0; i < triggerScratch.Count; i++)
+            else
             {
-                var c = triggerScratch[i];
-                if (!c.IsTrigger && !SameOwner(trigger, c) && !c.IsDestroying && LayersCollide(trigger.Layer, c.Layer) && shape.Overlaps(c.syncedShape))
-                {
-                    touching.Add(c);
-                }
+                RecheckContacts(trigger);
             }
+        }
 
-            var previous = trigger.contacts;
-            for (int i = previous.Count - 1; i >= 0; i--)
+        for (int m = 0; m < moved.Count; m++)
+        {
+            var solid = moved[m];
+            if (solid.IsRegistered && !solid.IsTrigger && !solid.IsDestroying)
             {
-                var o = previous[i];
-                if (!touching.Contains(o))
-                {
-                    previous.RemoveAt(i);
-                    o.contacts.Remove(trigger);
-                    events.Add(new TriggerEvent(TriggerEventKind.Exit, trigger, o));
-                }
+                FindRestingTriggers(solid);
             }
+        }
 
-            for (int i = 0; i < touching.Count; i++)
+        for (int t = 0; t < triggers.Count; t++)
+        {
+            var trigger = triggers[t];
+            for (int i = 0; i < trigger.contacts.Count; i++)
             {
-                var o = touching[i];
-                if (!previous.Contains(o))
-                {
-                    previous.Add(o);
-                    o.contacts.Add(trigger);
-                    events.Add(new TriggerEvent(TriggerEventKind.Enter, trigger, o));
-                }
+                events.Add(new TriggerEvent(TriggerEventKind.Stay, trigger, trigger.contacts[i]));
+            }
+        }
 
-                events.Add(new TriggerEvent(TriggerEventKind.Stay, trigger, o));
+        for (int m = 0; m < moved.Count; m++)
+        {
+            moved[m].movedSinceTriggers = false;
+        }
+
+        moved.Clear();
+        fullTriggerPass = false;
+        triggerScratch.Clear();
+    }
+
+    private bool Touches(Collider trigger, Collider c) =>
+        !c.IsTrigger && !SameOwner(trigger, c) && !c.IsDestroying && LayersCollide(trigger.Layer, c.Layer) && trigger.syncedShape.Overlaps(c.syncedShape);
+
+    private void RefreshTrigger(Collider trigger)
+    {
+        touching.Clear();
+        triggerScratch.Clear();
+
+        // A trigger going at the end of the frame lets go of everything now.
+        if (!trigger.IsDestroying)
+        {
+            grid.Query(trigger.Bounds, triggerScratch);
+        }
+
+        for (int i = 0; i < triggerScratch.Count; i++)
+        {
+            if (Touches(trigger, triggerScratch[i]))
+            {
+                touching.Add(triggerScratch[i]);
+            }
+        }
+
+        var previous = trigger.contacts;
+        for (int i = previous.Count - 1; i >= 0; i--)
+        {
+            if (!touching.Contains(previous[i]))
+            {
+                Separate(trigger, i);
+            }
+        }
+
+        for (int i = 0; i < touching.Count; i++)
+        {
+            if (!previous.Contains(touching[i]))
+            {
+                Join(trigger, touching[i]);
             }
         }
 
         touching.Clear();
+    }
+
+    private void RecheckContacts(Collider trigger)
+    {
+        var contacts = trigger.contacts;
+        for (int i = contacts.Count - 1; i >= 0; i--)
+        {
+            var o = contacts[i];
+            if (o.IsDestroying || (o.movedSinceTriggers && !Touches(trigger, o)))
+            {
+                Separate(trigger, i);
+            }
+        }
+    }
+
+    private void FindRestingTriggers(Collider solid)
+    {
         triggerScratch.Clear();
+        grid.Query(solid.Bounds, triggerScratch);
+        for (int i = 0; i < triggerScratch.Count; i++)
+        {
+            var trigger = triggerScratch[i];
+            if (trigger.IsTrigger && !trigger.movedSinceTriggers && !trigger.IsDestroying && !solid.contacts.Contains(trigger) && Touches(trigger, solid))
+            {
+                Join(trigger, solid);
+            }
+        }
+    }
+
+    private void Join(Collider trigger, Collider other)
+    {
+        trigger.contacts.Add(other);
+        other.contacts.Add(trigger);
+        events.Add(new TriggerEvent(TriggerEventKind.Enter, trigger, other));
+    }
+
+    private void Separate(Collider trigger, int index)
+    {
+        var other = trigger.contacts[index];
+        trigger.contacts.RemoveAt(index);
+        other.contacts.Remove(trigger);
+        events.Add(new TriggerEvent(TriggerEventKind.Exit, trigger, other));
     }
 
     /// <summary>Colliders of one object or of one body never touch each other.</summary>

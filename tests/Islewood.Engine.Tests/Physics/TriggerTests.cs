@@ -71,6 +71,41 @@ public class TriggerTests
         }
     }
 
+    public static TheoryData<string, Action<TriggerTests>, Action<TriggerTests>> Changes => new()
+    {
+        { "the player walks on and off", t => t.player.Transform.Position = new Vector3(0.5f, 0, 0), t => t.player.Transform.Position = new Vector3(5f, 0, 0) },
+        { "the pad slides under and away", t => t.pad.Transform.Position = new Vector3(5f, 0, 0), t => t.pad.Transform.Position = Vector3.Zero },
+        { "the pad grows and shrinks", t => t.pad.Size = new Vector3(12f, 0.2f, 2f), t => t.pad.Size = new Vector3(2f, 0.2f, 2f) },
+        { "the player's layer is ignored, then not", t => t.player.GameObject.Layer = 0, t => t.player.GameObject.Layer = 9 },
+        { "the layers stop colliding, then collide", t => t.world.Physics.IgnoreLayerCollision(0, 9, ignore: false), t => t.world.Physics.IgnoreLayerCollision(0, 9) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Whichever_side_changes_the_pair_is_found_and_kept_while_both_rest(string label, Action<TriggerTests> touch, Action<TriggerTests> part)
+    {
+        // In the layer cases the player starts on the pad but on layer 9, which the pad ignores.
+        if (label.Contains(" layer", StringComparison.Ordinal))
+        {
+            player.Transform.Position = new Vector3(0.5f, 0, 0);
+            player.GameObject.Layer = 9;
+            world.Physics.IgnoreLayerCollision(0, 9);
+        }
+
+        Run(world, 2);
+        Assert.Empty(padLog.Lines);
+
+        touch(this);
+        Run(world, 10);
+        part(this);
+        Run(world, 2);
+
+        Assert.Equal(1, padLog.Count("Enter:player"));
+        Assert.Equal(10, padLog.Count("Stay:player"));
+        Assert.Equal(["Enter:player", "Stay:player"], padLog.Lines.Take(2));
+        Assert.Equal("Exit:player", padLog.Lines[^1]);
+    }
+
     [Fact]
     public void Re_enabling_inside_enters_again()
     {
