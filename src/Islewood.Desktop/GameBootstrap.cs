@@ -1,0 +1,11 @@
+using Islewood.Desktop.Hosting;
+using Islewood.Engine.Core;
+using Islewood.Game;
+
+namespace Islewood.Desktop;
+
+/// <summary>The real game, as the host builds it into its world.</summary>
+public sealed class GameBootstrap : IGameBootstrap
+{
+    public void Build(World world, LaunchOptions options) => GameBoot.Build(world);
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+
+namespace Islewood.Game.Content;
+
+/// <summary>
+/// "PINE FOREST", the first world's island: a central clearing with the spawn, the north shore with
+/// the pier and boat, the east grove, the west mill and the south fields, opening in that order.
+/// </summary>
+public static class Level1Content
+{
+    private const float H = 0f;
+
+    private static Vector3 P(float x, float z) => new(x, H, z);
+
+    // Sixteen-metre cells: columns at x -24..-8, -8..8, 8..24; rows at z -24..-8, -8..8, 8..24.
+    public static readonly IslandPlan PLAN = new()
+    {
+        TemplateName = GameConstants.LEVEL1_TEMPLATE,
+        BaseHeight = H,
+        WaterDrop = 0.7f,
+        Areas =
+        [
+            new AreaPlan("Clearing", [new GroundRect(-8f, -8f, 8f, 8f)], GroundStyle.Grass)
+            {
+                Segments =
+                [
+                    new ResourceSegmentPlan("Clearing Trees", P(0f, 2f),
+                    [
+                        P(-5.5f, 4.5f), P(-3f, 6f), P(3.5f, 6.2f), P(6f, 1.5f), P(-6.2f, 0.5f),
+                        P(-5.8f, -3.5f), P(5.8f, -5.5f), P(-2.5f, -6.2f), P(1f, 6.5f), P(-6.5f, 6.5f),
+                    ]),
+                ],
+            },
+            new AreaPlan("North Shore", [new GroundRect(-8f, 8f, 8f, 24f)], GroundStyle.Grass)
+            {
+                Segments =
+                [
+                    new ResourceSegmentPlan("Shore Trees", P(0f, 15f),
+                    [
+                        P(-5.5f, 11f), P(-6f, 15.5f), P(-4f, 19.5f), P(5f, 11.5f), P(6f, 16f),
+                        P(4.5f, 20f), P(-2f, 13.5f), P(2.5f, 14.5f),
+                    ]),
+                ],
+            },
+            new AreaPlan("East Grove", [new GroundRect(8f, -8f, 24f, 8f), new GroundRect(8f, 8f, 24f, 24f)], GroundStyle.Grass)
+            {
+                Segments =
+                [
+                    new ResourceSegmentPlan("Grove Trees", P(16f, 8f),
+                    [
+                        P(12f, 6f), P(15f, 9f), P(18f, 6.5f), P(21f, 9.5f), P(12.5f, 12f), P(16.5f, 13.5f),
+                        P(20.5f, 14f), P(13f, 17.5f), P(17f, 19f), P(21f, 19.5f), P(19f, 2.5f), P(14f, 1.5f),
+                    ]),
+                ],
+            },
+            new AreaPlan("West Mill", [new GroundRect(-24f, -8f, -8f, 8f), new GroundRect(-24f, 8f, -8f, 24f)], GroundStyle.Grass)
+            {
+                Segments =
+                [
+                    new ResourceSegmentPlan("Mill Trees", P(-16f, 10f),
+                    [
+                        P(-12f, 12f), P(-15.5f, 15f), P(-19f, 12.5f), P(-21f, 17f), P(-13f, 19.5f),
+                        P(-17.5f, 20.5f), P(-21.5f, 6f), P(-11.5f, 5.5f),
+                    ]),
+                ],
+            },
+            new AreaPlan("South Fields", [new GroundRect(-24f, -24f, -8f, -8f), new GroundRect(-8f, -24f, 8f, -8f), new GroundRect(8f, -24f, 24f, -8f)], GroundStyle.Grass)
+            {
+                Segments =
+                [
+                    new ResourceSegmentPlan("Field Trees", P(0f, -16f),
+                    [
+                        P(-20f, -12f), P(-21f, -20f), P(20.5f, -12.5f), P(21f, -20.5f), P(-3f, -21.5f), P(3f, -21f),
+                    ]),
+                ],
+            },
+        ],
+        Pier = new GroundRect(-1.6f, 24f, 1.6f, 31f),
+        BoatPosition = new Vector3(0f, H - 0.95f, 35.2f),
+        PlayerSpawn = P(0f, -3.5f),
+        BuildingSites = [P(0f, 6.8f), P(7f, -1f), P(-7f, -1f), P(0f, -7f)],
+        BoatSite = P(0f, 29.5f),
+        Lab = P(4.8f, -4.8f),
+        Factories = [P(14f, -2f), P(-14f, 0f), P(-6f, -16f), P(9f, -16f)],
+        Workers = [P(-18f, 9f), P(-14f, 14f), P(-20f, 15f)],
+        StartingPile = P(2.2f, -1.5f),
+        ChestSpawns = [P(3.5f, -6f), P(-4f, 3f), P(12f, 12f), P(-12f, -4f), P(0f, 18f)],
+        GoldenAxeSpawns = [P(-4.5f, -5f), P(4.5f, 3f), P(0f, 14f), P(15f, -4f)],
+        NewWeaponSpawn = P(-2.8f, 0.8f),
+        ExtraTreeTrigger = P(-4.5f, -1.5f),
+        ExtraFillBoatTrigger = P(3.2f, 22f),
+        ExtraLumbermen = P(-15f, -3f),
+        TitleSign = new Vector3(0f, H + 3.4f, 9.5f),
+        MoreLevelsSign = new Vector3(-3.4f, H + 2.2f, 27.5f),
+        Props =
+        [
+            new(PropKind.Bush, P(-7f, -7f), 1.1f), new(PropKind.Bush, P(7.2f, 7.2f), 0.9f, 40f), new(PropKind.Flowers, P(-2f, -1.5f)),
+            new(PropKind.Flowers, P(2.5f, 3.5f), 0.9f, 30f), new(PropKind.Rock, P(6.8f, -7f), 1.2f, 70f), new(PropKind.Rock, P(-7.2f, 2.5f), 0.8f),
+            new(PropKind.Crates, P(2.6f, 23f), 1f, 15f), new(PropKind.Crates, P(-2.8f, 23.2f), 0.9f, -20f), new(PropKind.Bush, P(-7f, 23f), 1.2f),
+            new(PropKind.Bush, P(7f, 23f), 1f, 90f), new(PropKind.Flowers, P(-1.5f, 17f)), new(PropKind.Rock, P(23f, 23f), 1.4f),
+            new(PropKind.Bush, P(23f, -7f), 1.1f), new(PropKind.Flowers, P(16f, 0f), 1.1f), new(PropKind.Rock, P(-23f, 23f), 1.3f, 20f),
+            new(PropKind.Bush, P(-23f, -6f), 1f), new(PropKind.Fence, P(-18f, -9.5f)), new(PropKind.Fence, P(5f, -9.5f)),
+            new(PropKind.Flowers, P(-12f, -20f), 1.2f), new(PropKind.Rock, P(23f, -23f), 1.3f), new(PropKind.Bush, P(-23f, -23f), 1.2f),
+            new(PropKind.Flowers, P(15f, -20f)), new(PropKind.Bush, P(0f, -23f), 0.9f),
+        ],
+    };
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Islewood.Game.Content;
+
+/// <summary>
+/// "IRIDIUM MINE", the second world's island: a rocky landing below the mine's mouth, the north terraces
+/// with the pier and boat, the smelter terrace to the east and the iridium field behind its walls to the south.
+/// </summary>
+public static class Level2Content
+{
+    private const float H = -3.25f;
+
+    private static Vector3 P(float x, float z) => new(x, H, z);
+
+    public static readonly IslandPlan PLAN = new()
+    {
+        TemplateName = GameConstants.LEVEL2_TEMPLATE,
+        BaseHeight = H,
+        WaterDrop = 0.8f,
+        Areas =
+        [
+            new AreaPlan("Landing", [new GroundRect(-24f, -8f, -8f, 8f), new GroundRect(-8f, -8f, 8f, 8f)], GroundStyle.Rock)
+            {
+                Segments =
+                [
+                    new ResourceSegmentPlan("Landing Stones", P(-6f, 0f),
+                    [
+                        P(-4f, 3f), P(-8f, 1f), P(-12f, 3.5f), P(-15f, 0f), P(-5.5f, -3.5f),
+                        P(-10f, -4.5f), P(4.5f, 4f), P(5.5f, -2.5f), P(-19f, 4f), P(-20f, -4f),
+                    ]),
+                ],
+            },
+            new AreaPlan("North Terraces", [new GroundRect(-24f, 8f, -8f, 24f), new GroundRect(-8f, 8f, 8f, 24f)], GroundStyle.Rock)
+            {
+                Segments =
+                [
+                    new ResourceSegmentPlan("Terrace Stones", P(-6f, 16f),
+                    [
+                        P(-4.5f, 12f), P(4.5f, 12.5f), P(-5f, 19.5f), P(5f, 19f), P(-13f, 13f),
+                        P(-17f, 17f), P(-20.5f, 12f), P(-13f, 20.5f),
+                    ]),
+                ],
+            },
+            new AreaPlan("Smelter Terrace", [new GroundRect(8f, -8f, 24f, 8f), new GroundRect(8f, 8f, 24f, 24f)], GroundStyle.Rock)
+            {
+                Segments =
+                [
+                    new ResourceSegmentPlan("Smelter Stones", P(16f, 8f),
+                    [
+                        P(12f, 4f), P(19f, 5f), P(13.5f, 12f), P(20f, 13f), P(15f, 19.5f), P(21f, 20.5f),
+                    ]),
+                ],
+            },
+            new AreaPlan("Iridium Field", [new GroundRect(-24f, -24f, -8f, -8f), new GroundRect(-8f, -24f, 8f, -8f), new GroundRect(8f, -24f, 24f, -8f)], GroundStyle.Rock)
+            {
+                Segments =
+                [
+                    new ResourceSegmentPlan("Iridium Nodes", P(0f, -16f),
+                    [
+                        P(-14f, -13f), P(-9f, -18f), P(-3f, -13.5f), P(3f, -19f), P(9f, -13f), P(14f, -18.5f),
+                        P(-18f, -20f), P(18f, -12f),
+                    ]),
+                ],
+            },
+        ],
+        Pier = new GroundRect(-1.6f, 24f, 1.6f, 31f),
+        BoatPosition = new Vector3(0f, H - 1.05f, 35.2f),
+        PlayerSpawn = P(-2f, -3f),
+        BuildingSites = [P(0f, 6.8f), P(7f, 0f), P(-4f, -7f), P(-16f, -7f)],
+        BoatSite = P(0f, 29.5f),
+        Lab = P(-18f, -3.5f),
+        Factories = [P(15f, -2f), P(16f, 16f), P(0f, -14f)],
+        Workers = [P(13f, 2f), P(-14f, 16f)],
+        StartingPile = P(0.5f, -1f),
+        ChestSpawns = [P(3f, -5.5f), P(-12f, -2f), P(0f, 16f), P(14f, 8f)],
+        GoldenAxeSpawns = [P(-3f, -6f), P(6f, 5.5f), P(-10f, 15f)],
+        NewWeaponSpawn = P(2.5f, 1.5f),
+        ExtraTreeTrigger = P(-6.5f, -6f),
+        ExtraFillBoatTrigger = P(3.2f, 22f),
+        ExtraLumbermen = P(12f, -5f),
+        TitleSign = new Vector3(4f, H + 3.4f, 9.5f),
+        MoreLevelsSign = new Vector3(-3.4f, H + 2.2f, 27.5f),
+
+        // The mouth faces the landing; the camera presents it when the second world opens.
+        Mine = new Vector3(-9.5f, H, 6.2f),
+        Props =
+        [
+            new(PropKind.Boulder, P(-23f, -7f), 1.2f), new(PropKind.Boulder, P(7f, -7f), 0.9f, 50f), new(PropKind.Rock, P(-1f, 2f)),
+            new(PropKind.Rock, P(6.5f, 6.5f), 1.3f, 30f), new(PropKind.Rails, P(-9.5f, 1f), 1f, 180f), new(PropKind.Crates, P(-14f, 6f), 1f, 10f),
+            new(PropKind.Boulder, P(-23f, 23f), 1.4f), new(PropKind.Boulder, P(23f, 23f), 1.2f, 80f), new(PropKind.Crates, P(2.6f, 23f), 1f, 15f),
+            new(PropKind.Rock, P(-3f, 23f), 1.1f), new(PropKind.Boulder, P(23f, -7f), 1f), new(PropKind.Crystal, P(-20f, -22f), 1.2f),
+            new(PropKind.Crystal, P(20f, -22f), 1f, 40f), new(PropKind.Crystal, P(0f, -23f), 0.9f, 80f), new(PropKind.Boulder, P(-23f, -23f), 1.3f),
+            new(PropKind.Boulder, P(23f, -23f), 1.2f, 30f), new(PropKind.Rock, P(12f, 22f)),
+        ],
+    };
+}

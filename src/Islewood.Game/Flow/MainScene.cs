@@ -1,0 +1,174 @@
+using System.Numerics;
+using Islewood.Engine.Core;
+using Islewood.Engine.Navigation;
+using Islewood.Engine.Rendering;
+using Islewood.Engine.UI;
+using Islewood.Game.Content;
+using Islewood.Game.Flow.Startup;
+using Islewood.Game.Framework;
+using Islewood.Game.Framework.Constants;
+using Islewood.Game.Persistence;
+using Islewood.Game.Resources;
+using Islewood.Game.Services.Pools;
+
+namespace Islewood.Game.Flow;
+
+/// <summary>
+/// "Tovrin_MainScene": the managers, the camera rig, the player, the overlays and the game manager,
+/// which then builds the level. The game manager is put together inactive and woken last, so its
+/// creation finds every reference in place.
+/// </summary>
+public static class MainScene
+{
+    /// <summary>Where the player-following camera sits relative to the player: above and behind.</summary>
+    public static readonly Vector3 FOLLOW_OFFSET = new(0f, 14f, -11f);
+
+    /// <summary>The point looked at, a little ahead of the player so more of the way forward shows.</summary>
+    public static readonly Vector3 LOOK_OFFSET = new(0f, 0.5f, 2f);
+
+    public const float FIELD_OF_VIEW = 50f;
+
+    /// <summary>The player-following camera's priority; presentations raise theirs above it.</summary>
+    public const int FOLLOW_PRIORITY = 1;
+
+    public static readonly Color SKY = new(0.58f, 0.80f, 0.95f);
+
+    /// <summary>The player builder; the player's own content sets it.</summary>
+    public static Func<World, ILevelPlayer?> BuildPlayer { get; set; } = static _ => null;
+
+    public static void Build(World world)
+    {
+        var constants = world.CreateObject("Constants");
+        constants.AddComponent(new ScriptableReferences { _const = GameConstants.Build() });
+
+        if (world.FindObjectOfType<MainThreadQueue>(includeInactive: true) == null)
+        {
+            world.CreateObject(nameof(MainThreadQueue)).AddComponent<MainThreadQueue>();
+        }
+
+        var managers = world.CreateObject("Managers");
+        world.CreateObject(nameof(TimeManager), managers.Transform).AddComponent<TimeManager>();
+        world.CreateObject(nameof(GameSettings), managers.Transform).AddComponent<GameSettings>();
+        world.CreateObject(nameof(ResourceMgr), managers.Transform).AddComponent<ResourceMgr>();
+        world.CreateObject(nameof(GamePool), managers.Transform).AddComponent<GamePool>();
+
+        SetUpLight(world);
+        var cameras = BuildCameras(world);
+        var player = BuildPlayer(world);
+        if (player != null)
+        {
+            cameras.Follow.Follow = player.CharacterObject.Transform;
+            cameras.Follow.LookAt = player.CharacterObject.Transform;
+        }
+
+        var navigation = world.CreateObject("Navigation Surface").AddComponent<NavSurface>();
+        navigation.LayerMask = Layers.GroundMask | (1 << Layers.Blockers);
+        navigation.CellSize = 0.5f;
+
+        var tutorials = BuildTutorials(world);
+        var loading = WhiteLoadingBackground.Create(world);
+
+        var managerObject = world.CreateObject(nameof(GMgr));
+        managerObject.SetActive(false);
+        var manager = managerObject.AddComponent<GMgr>();
+        manager.playerController = player;
+        manager.navigationSurface = navigation;
+        manager.loading = loading;
+        manager.focusOnObjectCamera = cameras.Focus;
+        manager.boatCamera = cameras.Boat;
+        manager.focusObject = cameras.FocusPoint;
+        manager.tutorialCanvas1 = tutorials[0];
+        manager.tutorialCanvas2 = tutorials[1];
+        manager.tutorialCanvas3 = tutorials[2];
+        manager.tutorialCanvas4 = tutorials[3];
+        manager.tutorialCanvasLab1 = tutorials[4];
+        manager.tutorialCanvasLab2 = tutorials[5];
+        manager.tutorialCanvasLab3 = tutorials[6];
+        manager.tutorialCanvasMine1 = tutorials[7];
+        manager.tutorialCanvasMine2 = tutorials[8];
+        managerObject.SetActive(true);
+    }
+
+    private static void SetUpLight(World world)
+    {
+        var light = world.Module<RenderSettings>();
+        light.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.35f));
+        light.SunColor = new Color(1f, 0.95f, 0.86f);
+        light.AmbientColor = new Color(0.52f, 0.58f, 0.66f);
+        light.FogColor = new Color(0.70f, 0.86f, 0.96f);
+        light.FogDensity = 0.006f;
+    }
+
+    /// <summary>The scene's cameras: the player-following one and the two that take over for presentations.</summary>
+    public sealed record CameraSet(VirtualCamera Follow, VirtualCamera Focus, VirtualCamera Boat, Transform FocusPoint);
+
+    private static CameraSet BuildCameras(World world)
+    {
+        var eye = world.CreateObject("Main Camera").AddComponent<Camera>();
+        eye.BackgroundColor = SKY;
+        eye.FarClip = 400f;
+
+        var follow = world.CreateObject("Player Camera").AddComponent<VirtualCamera>();
+        follow.Transform.Position = FOLLOW_OFFSET;
+        follow.Transform.LookAt(LOOK_OFFSET);
+        Frame(follow, FOLLOW_PRIORITY);
+
+        var focusPoint = world.CreateObject("Focus Object").Transform;
+        var focus = world.CreateObject("Focus Camera").AddComponent<VirtualCamera>();
+        Frame(focus, 0);
+        focus.Follow = focusPoint;
+        focus.LookAt = focusPoint;
+
+        var boat = world.CreateObject("Boat Camera").AddComponent<VirtualCamera>();
+        Frame(boat, 0);
+        boat.FollowOffset = new Vector3(-9f, 8f, -10f);
+        boat.LookAtOffset = Vector3.Zero;
+
+        world.Module<CameraRig>().BlendDuration = 0.9f;
+        return new CameraSet(follow, focus, boat, focusPoint);
+    }
+
+    private static void Frame(VirtualCamera camera, int priority)
+    {
+        camera.Priority = priority;
+        camera.FollowOffset = FOLLOW_OFFSET;
+        camera.LookAtOffset = LOOK_OFFSET;
+        camera.FieldOfView = FIELD_OF_VIEW;
+    }
+
+    // The overlays in the game manager's order: four steps of the first level, three of the lab, two of the mine.
+    private static readonly string[] TUTORIAL_TEXTS =
+    [
+        "Walk up to a tree - you chop it on your own",
+        "Pick up the wood and bring it to the building site",
+        "Stand on the site to build it",
+        "Fill the boat to sail to the next island",
+        "The lab turns ideas into buildings",
+        "Stand on the lab's pad to start an experiment",
+        "Collect what the lab made",
+        "Walk up to a stone - you mine it on your own",
+        "Bring the stone to the building site",
+    ];
+
+    private static GameObject[] BuildTutorials(World world)
+    {
+        var root = world.CreateObject("Tutorials");
+        root.AddComponent<Canvas>().SortOrder = 20;
+        var canvases = new GameObject[TUTORIAL_TEXTS.Length];
+        for (int i = 0; i < canvases.Length; i++)
+        {
+            var label = world.CreateObject("Tutorial " + (i + 1), root.Transform).AddComponent<TextLabel>();
+            label.Anchor(new Vector2(0.5f, 0f));
+            label.Pivot = new Vector2(0.5f, 0f);
+            label.AnchoredPosition = new Vector2(0f, 260f);
+            label.SizeDelta = new Vector2(1000f, 120f);
+            label.FontSize = 46f;
+            label.Text = TUTORIAL_TEXTS[i];
+            label.Outline = new Color(0.10f, 0.22f, 0.30f, 0.85f);
+            label.GameObject.SetActive(false);
+            canvases[i] = label.GameObject;
+        }
+
+        return canvases;
+    }
+}

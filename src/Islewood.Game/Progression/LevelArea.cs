@@ -1,0 +1,62 @@
+using Islewood.Engine.Core;
+using Islewood.Game.Flow;
+
+namespace Islewood.Game.Progression;
+
+/// <summary>
+/// One part of an island that opens as a whole: while closed, a darker tint lies over its ground and
+/// walls keep the player out; opening lifts both and lets the navigation mesh take in the new ground.
+/// </summary>
+public sealed class LevelArea : Component
+{
+    /// <summary>The darker tint over the closed ground.</summary>
+    public GameObject? lockedBackground;
+
+    /// <summary>The walls that keep the player out while the area is closed.</summary>
+    public GameObject? blockers;
+
+    /// <summary>Where this area's own things stand (trees, sites, factories); shown only once it is open.</summary>
+    public GameObject? contents;
+
+    public bool IsOpen { get; private set; } = true;
+
+    /// <summary>Opens or closes the area at once, without rebuilding navigation.</summary>
+    public void SetOpen(bool open)
+    {
+        IsOpen = open;
+        lockedBackground?.SetActive(!open);
+        blockers?.SetActive(!open);
+    }
+
+    /// <summary>Opens the area for play: the tint and walls go and the navigation mesh is rebuilt.</summary>
+    public void Open()
+    {
+        if (IsOpen)
+        {
+            return;
+        }
+
+        SetOpen(true);
+        GMgr.Instance?.RebuildNavigationMesh();
+    }
+}
+
+/// <summary>Where the pieces that later parts of the game bring stand on an island, by role.</summary>
+public sealed class LevelSpots
+{
+    /// <summary>Building sites in the order they are offered; the boat's site stands on the pier.</summary>
+    public Transform[] buildingSites = [];
+
+    public Transform? boatSite;
+
+    public Transform[] factories = [];
+
+    public Transform[] workers = [];
+
+    /// <summary>Centres of the tree segments (first world) or stone areas (second world).</summary>
+    public Transform[] resourceSegments = [];
+
+    public Transform? startingPile;
+
+    public Transform? mine;
+}
