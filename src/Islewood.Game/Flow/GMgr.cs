@@ -284,6 +284,13 @@ public partial class GMgr : BehaviourSingleton<GMgr>
     /// <summary>Builds the level of the stored number: tears down the old one, builds, restores and titles the new one.</summary>
     public IEnumerator<Wait> LoadLevel(bool gameLaunch)
     {
+        // A manager on a stage without the game's content (a test of one component) has nothing to build.
+        if (SingletonAsset<Const>.Instance == null)
+        {
+            Log.Warning("GMgr: the constants asset is not loaded, so no level is built");
+            yield break;
+        }
+
         LevelLoading = true;
         BeforeLevelDestroy.Invoke();
         yield return Wait.EndOfFrame;
