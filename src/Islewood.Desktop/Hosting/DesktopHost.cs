@@ -269,7 +269,10 @@ public sealed class DesktopHost : IDisposable
     private void FeedInput()
     {
         input.BeginFrame(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (!options.Autoplay)
+        {
+            input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        }
         var keys = KeyMap.All;
         for (int i = 0; i < keys.Length; i++)
         {

@@ -24,6 +24,9 @@ public sealed record LaunchOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>The game plays itself through the joystick; the mouse does not steer.</summary>
+    public bool Autoplay { get; init; }
+
     public int? Frames { get; init; }
 
     /// <summary>Game seconds to run before quitting.</summary>
@@ -73,7 +76,7 @@ public sealed record LaunchOptions
 
             switch (name)
             {
-                case "--help" or "-h" or "--dev" or "--fullscreen" or "--headless":
+                case "--help" or "-h" or "--dev" or "--fullscreen" or "--headless" or "--autoplay":
                     if (inline != null)
                     {
                         return Fail(out error, $"{name} takes no value");
@@ -84,6 +87,7 @@ public sealed record LaunchOptions
                         "--dev" => o with { Dev = true },
                         "--fullscreen" => o with { Fullscreen = true },
                         "--headless" => o with { Headless = true },
+                        "--autoplay" => o with { Autoplay = true },
                         _ => o with { Help = true },
                     };
                     break;
@@ -238,6 +242,7 @@ public sealed record LaunchOptions
         sb.AppendLine("  --window WxH         window size in pixels, like 1280x720");
         sb.AppendLine("  --fullscreen         start in fullscreen (F11 or Alt+Enter toggles)");
         sb.AppendLine("  --headless           no window: step the world with a fixed 1/60 s as fast as possible");
+        sb.AppendLine("  --autoplay           the game plays itself: chops, collects, pays the sites and the boat");
         sb.AppendLine("  --frames N           quit after N frames");
         sb.AppendLine("  --seconds S          quit after S seconds of game time");
         sb.AppendLine("  --time-scale X       game speed, 0 to 100 (default 1)");

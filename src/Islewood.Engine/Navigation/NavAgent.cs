@@ -212,16 +212,7 @@ public sealed class NavAgent : Component
         }
         else
         {
-            // Coasting to a halt, but never off the walkable cells.
-            var next = position + heading * step;
-            if (surface.IsWalkable(next))
-            {
-                position = next;
-            }
-            else
-            {
-                speed = 0f;
-            }
+            position += heading * step;
         }
 
         if (surface.grid.TryCell(position, out int cell) && surface.grid.Walkable(cell))

@@ -2,6 +2,7 @@ using System.Numerics;
 using Islewood.Engine.Core;
 using Islewood.Engine.Rendering;
 using Islewood.Game.Content.Pieces;
+using Islewood.Game.Content.Sites;
 using Islewood.Game.Services.Pools;
 
 namespace Islewood.Game.Content;
@@ -19,6 +20,7 @@ public static class GameContent
             templates.Register(GameConstants.NEW_WEAPON_PICKUP_TEMPLATE, BuildNewWeaponPickup);
         }
 
+        SiteTemplates.Register(world);
         PieceTemplates.Register(PoolTemplateFolders.GamePoolTemplates);
     }
 

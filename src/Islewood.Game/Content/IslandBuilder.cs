@@ -3,6 +3,7 @@ using Islewood.Engine.Core;
 using Islewood.Engine.Physics;
 using Islewood.Engine.Rendering;
 using Islewood.Engine.UI;
+using Islewood.Game.Content.Sites;
 using Islewood.Game.Framework;
 using Islewood.Game.Framework.Constants;
 using Islewood.Game.Progression;
@@ -66,6 +67,11 @@ public sealed class IslandBuilder
         BuildOuterWalls(bounds);
         BuildPier();
         BuildSpots();
+        if (plan.Sites != null)
+        {
+            SiteBuilder.Build(world, level, root.Transform, level.spots.buildingSites, level.spots.boatSite!, plan.Sites);
+        }
+
         BuildSigns();
         BuildProps();
 

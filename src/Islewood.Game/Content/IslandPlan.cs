@@ -1,4 +1,5 @@
 using System.Numerics;
+using Islewood.Game.Content.Sites;
 
 namespace Islewood.Game.Content;
 
@@ -119,4 +120,7 @@ public sealed record IslandPlan
     public Vector3? Mine { get; init; }
 
     public PropPlan[] Props { get; init; } = [];
+
+    /// <summary>The building sites and the boat's cost lists.</summary>
+    public SitesPlan? Sites { get; init; }
 }

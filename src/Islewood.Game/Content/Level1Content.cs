@@ -1,4 +1,5 @@
 using System.Numerics;
+using Islewood.Game.Content.Sites;
 
 namespace Islewood.Game.Content;
 
@@ -92,6 +93,7 @@ public static class Level1Content
         ExtraLumbermen = P(-15f, -3f),
         TitleSign = new Vector3(0f, H + 3.4f, 9.5f),
         MoreLevelsSign = new Vector3(-3.4f, H + 2.2f, 27.5f),
+        Sites = Level1Sites.PLAN,
         Props =
         [
             new(PropKind.Bush, P(-7f, -7f), 1.1f), new(PropKind.Bush, P(7.2f, 7.2f), 0.9f, 40f), new(PropKind.Flowers, P(-2f, -1.5f)),

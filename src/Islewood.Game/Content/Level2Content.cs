@@ -1,4 +1,5 @@
 using System.Numerics;
+using Islewood.Game.Content.Sites;
 
 namespace Islewood.Game.Content;
 
@@ -83,6 +84,7 @@ public static class Level2Content
 
         // The mouth faces the landing; the camera presents it when the second world opens.
         Mine = new Vector3(-9.5f, H, 6.2f),
+        Sites = Level2Sites.PLAN,
         Props =
         [
             new(PropKind.Boulder, P(-23f, -7f), 1.2f), new(PropKind.Boulder, P(7f, -7f), 0.9f, 50f), new(PropKind.Rock, P(-1f, 2f)),

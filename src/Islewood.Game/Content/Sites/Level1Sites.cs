@@ -1,0 +1,33 @@
+using Islewood.Game.Resources;
+
+namespace Islewood.Game.Content.Sites;
+
+/// <summary>
+/// The building sites of "PINE FOREST" and its boat's cost lists. The north gate opens the shore with
+/// the pier; each gate after it opens the next area. Until the kiln exists every list asks for wood.
+/// </summary>
+public static class Level1Sites
+{
+    private const PickableType WOOD = PickableType.WOOD;
+
+    // Areas of the island: 0 clearing, 1 north shore, 2 east grove, 3 west mill, 4 south fields.
+    public static readonly SitesPlan PLAN = new(
+        [
+            new SitePlan("North Gate", 0, SiteLook.Gate, [new(WOOD, 20)]) { Yaw = 0f, OpensArea = 1, Reveals = [1], RevealsBoat = true },
+            new SitePlan("East Gate", 1, SiteLook.Gate, [new(WOOD, 40)]) { Yaw = 90f, Hidden = true, OpensArea = 2, Reveals = [2], DontInitializeNewOnboarding = true },
+            new SitePlan("West Gate", 2, SiteLook.Gate, [new(WOOD, 60)]) { Yaw = -90f, Hidden = true, OpensArea = 3, Reveals = [3] },
+            new SitePlan("South Gate", 3, SiteLook.Gate, [new(WOOD, 80)]) { Yaw = 180f, Hidden = true, OpensArea = 4 },
+        ],
+        [
+            [new(WOOD, 60)],
+            [new(WOOD, 150)],
+            [new(WOOD, 250)],
+            [new(WOOD, 200)],
+
+            // Levels 4 to 7 scale list 3; these stand only so the table is whole.
+            [new(WOOD, 200)],
+            [new(WOOD, 200)],
+            [new(WOOD, 200)],
+            [new(WOOD, 200)],
+        ]);
+}
