@@ -38,8 +38,11 @@ public static class MainScene
 
     public static void Build(World world)
     {
-        var constants = world.CreateObject("Constants");
-        constants.AddComponent(new ScriptableReferences { _const = GameConstants.Build() });
+        // The first scene holds the constants for the whole run; started here directly, the main scene does.
+        if (world.FindObjectOfType<ScriptableReferences>(includeInactive: true) == null)
+        {
+            world.CreateObject("Constants").AddComponent(new ScriptableReferences { _const = GameConstants.Build() });
+        }
 
         if (world.FindObjectOfType<MainThreadQueue>(includeInactive: true) == null)
         {

@@ -57,7 +57,6 @@ public sealed class CounterAndAlertTests : StartupTest
         Tap(new Vector2(10, 10));
         Tap(Screen / 2 + new Vector2(0, -300));
         Assert.False(alert.IsClosed);
-        Assert.Contains('\n', alert.message!.Text);
 
         TapButton(alert, "No");
         alert.Buttons[0].Click();
@@ -69,13 +68,10 @@ public sealed class CounterAndAlertTests : StartupTest
     }
 
     [Theory]
-    [InlineData("one two three four", 10, "one two\nthree four", 2)]
-    [InlineData("unbreakableword", 4, "unbreakableword", 1)]
-    [InlineData("a b", 100, "a b", 1)]
-    public void Text_breaks_at_spaces_into_lines_that_fit(string text, int charsPerLine, string wrapped, int lines)
-    {
-        // One em of glyph width is 0.56 font sizes; a font size of 1 and this width fit the given characters.
-        string result = NativeAlert.Wrap(text, charsPerLine * 0.56f + 0.01f, 1f, out int count);
-        Assert.Equal((wrapped, lines), (result, count));
-    }
+    [InlineData("one two three four", 10, 2)]
+    [InlineData("one two three four five", 9, 3)]
+    [InlineData("unbreakableword", 4, 1)]
+    [InlineData("a b", 100, 1)]
+    public void The_panel_is_sized_for_the_lines_the_text_breaks_into(string text, int charsPerLine, int lines) =>
+        Assert.Equal(lines, NativeAlert.CountLines(text, charsPerLine * 0.56f + 0.01f, 1f));
 }

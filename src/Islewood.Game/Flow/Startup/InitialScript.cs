@@ -21,7 +21,7 @@ namespace Islewood.Game.Flow.Startup;
 /// </summary>
 public sealed class InitialScript : TovrinBehaviour
 {
-    public const string MAIN_SCENE_NAME = "Tovrin_MainScene";
+    public const string MAIN_SCENE_NAME = GameBoot.MAIN_SCENE_NAME;
 
     public const string TOS_TITLE = "Notice";
     public const string TOS_MESSAGE = "Tap OK to accept our Terms of Service and Privacy Policy";
