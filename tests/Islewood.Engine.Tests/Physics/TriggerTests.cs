@@ -1,5 +1,6 @@
 using System.Numerics;
 using Islewood.Engine.Core;
+using Islewood.Engine.Diagnostics;
 using Islewood.Engine.Physics;
 using static Islewood.Engine.Tests.Physics.PhysicsFixture;
 
@@ -155,6 +156,33 @@ public class TriggerTests
         Assert.Equal(["Enter:player", "Exit:player"], padLog.Lines);
         Assert.False(player.IsRegistered);
         Assert.Equal(1, closer.Calls);
+    }
+
+    [Fact]
+    public void A_failing_listener_is_logged_and_the_others_still_hear()
+    {
+        using var log = Log.Capture();
+        pad.GameObject.AddComponent<ThrowOnEnter>();
+        var late = pad.GameObject.AddComponent<TriggerLog>();
+        player.Transform.Position = new Vector3(0.5f, 0, 0);
+        world.Step(Frame);
+
+        Assert.True(log.Contains("Trigger Enter of ThrowOnEnter on pad failed"));
+        Assert.Equal(["Enter:player", "Stay:player"], late.Lines);
+        Assert.Equal(["Enter:pad", "Stay:pad"], playerLog.Lines);
+    }
+
+    private sealed class ThrowOnEnter : Component, ITriggerListener
+    {
+        public void OnTriggerEnter(Collider other) => throw new InvalidOperationException("broken pad");
+
+        public void OnTriggerStay(Collider other)
+        {
+        }
+
+        public void OnTriggerExit(Collider other)
+        {
+        }
     }
 
     private sealed class DisableOnEnter : Component, ITriggerListener
