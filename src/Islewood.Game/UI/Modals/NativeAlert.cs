@@ -131,7 +131,6 @@ public sealed class NativeAlert : TovrinBehaviour
         label.Text = text;
         label.FontSize = size;
         label.Color = TextColor;
-        label.WordWrap = true;
         label.SizeDelta = new Vector2(PANEL_WIDTH - 2f * PADDING, height);
         label.AnchoredPosition = new Vector2(0f, y - height * 0.5f);
         y -= height;
