@@ -10,7 +10,7 @@ public sealed class GameBootstrap : IGameBootstrap
 {
     public void Build(World world, LaunchOptions options)
     {
-        GameBoot.Build(world);
+        GameBoot.Build(world, new GameBootOptions { Unattended = options.Headless });
         if (options.Autoplay)
         {
             AutoplayBot.Start(world);

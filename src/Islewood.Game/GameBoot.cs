@@ -11,6 +11,9 @@ public sealed record GameBootOptions
 {
     /// <summary>Skip the start-up scenes and open the main scene at once (tests, headless runs).</summary>
     public bool StartInMainScene { get; init; }
+
+    /// <summary>No one is at the screen (a headless run): start-up prompts that wait for an answer are skipped.</summary>
+    public bool Unattended { get; init; }
 }
 
 /// <summary>
@@ -39,12 +42,12 @@ public static partial class GameBoot
         string firstScene = MAIN_SCENE_NAME;
         if (!options.StartInMainScene)
         {
-            RegisterStartupScenes(world, ref firstScene);
+            RegisterStartupScenes(world, options, ref firstScene);
         }
 
         world.Scenes.Load(firstScene);
     }
 
     /// <summary>The start-up scenes plug in here: they register themselves and name the scene to open first.</summary>
-    static partial void RegisterStartupScenes(World world, ref string firstScene);
+    static partial void RegisterStartupScenes(World world, GameBootOptions options, ref string firstScene);
 }

@@ -1,7 +1,9 @@
+using Islewood.Game.Analytics;
 using Islewood.Game.Flow;
 using Islewood.Game.Flow.Startup;
 using Islewood.Game.Framework;
 using Islewood.Game.Framework.Constants;
+using Islewood.Game.Framework.Device;
 using Islewood.Game.Persistence;
 
 namespace Islewood.Game.Tests.Startup;
@@ -31,5 +33,25 @@ public sealed class GameStartTests : StartupTest
         Assert.Same(constants, SingletonAsset<Const>.Instance);
         Assert.True(Storage.AreTermsAccepted.Value);
         Assert.Equal(36, Storage.UserId.Value.Length);
+    }
+
+    [Theory]
+    [InlineData(PlatformProfile.ANDROID)]
+    [InlineData(PlatformProfile.IOS)]
+    public void An_unattended_start_skips_the_prompts_without_answering_them_for_the_player(PlatformProfile profile)
+    {
+        PlatformUtils.Profile = profile;
+        GameBoot.Build(World, new GameBootOptions { Unattended = true });
+
+        for (int i = 0; i < 2000 && GMgr.Instance is not { GameRunning: true }; i++)
+        {
+            Assert.Null(OpenAlert());
+            Step();
+        }
+
+        Assert.True(GMgr.Instance is { GameRunning: true });
+        Assert.False(Storage.AreTermsAccepted.Value);
+        Assert.Equal(36, Storage.UserId.Value.Length);
+        Assert.Equal(0, ATTConsent.GetIDFAValue());
     }
 }

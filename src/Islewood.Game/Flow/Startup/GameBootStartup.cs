@@ -7,9 +7,9 @@ namespace Islewood.Game;
 public static partial class GameBoot
 {
     // A normal start opens the first scene, which leads through the start-up scene to the main one.
-    static partial void RegisterStartupScenes(World world, ref string firstScene)
+    static partial void RegisterStartupScenes(World world, GameBootOptions options, ref string firstScene)
     {
-        StartupScenes.Register(world, GameConstants.Build());
+        StartupScenes.Register(world, GameConstants.Build(), options.Unattended);
         firstScene = StartupScenes.FIRST_SCENE_NAME;
     }
 }

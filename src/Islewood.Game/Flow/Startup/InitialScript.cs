@@ -40,10 +40,11 @@ public sealed class InitialScript : TovrinBehaviour
     public bool _idfaCompleted;
     public float sceneLoadingStartTime;
 
+    /// <summary>No one is at the screen: the prompts are skipped and no answer is stored for the player.</summary>
+    public bool unattended;
+
     /// <summary>The ad manager's start, called last of the services.</summary>
     public static IAdManagerStartup AdManager { get; set; } = new LoggingAdManagerStartup();
-
-    public bool TermsAccepted => _termsAccepted;
 
     public void OnTermsAccepted()
     {
@@ -76,6 +77,13 @@ public sealed class InitialScript : TovrinBehaviour
         }
 
         Log.Info("IsApple, requesting idfa");
+        if (unattended)
+        {
+            Log.Info("Unattended run: the tracking prompt is not shown");
+            _idfaCompleted = true;
+            return;
+        }
+
         var consent = ATTConsent.Instance;
         if (consent == null)
         {
@@ -168,6 +176,13 @@ public sealed class InitialScript : TovrinBehaviour
         Log.Info("Waiting for IDFA");
         RequestIDFA();
         yield return Wait.Until(() => _idfaCompleted);
+
+        if (!_termsAccepted && unattended)
+        {
+            // Going on is this run's alone: the acceptance is the player's to give, so nothing is stored.
+            Log.Info("Unattended run: the terms prompt is not shown");
+            _termsAccepted = true;
+        }
 
         if (!_termsAccepted)
         {

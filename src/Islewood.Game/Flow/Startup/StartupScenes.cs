@@ -16,12 +16,15 @@ public static class StartupScenes
 {
     public const string FIRST_SCENE_NAME = "Tovrin_FirstScene";
 
-    /// <summary>Registers the first and the start-up scene; <paramref name="constants"/> is the constants asset the run keeps loaded.</summary>
-    public static void Register(World world, Const? constants = null)
+    /// <summary>
+    /// Registers the first and the start-up scene. <paramref name="constants"/> is the constants asset the run keeps
+    /// loaded; an <paramref name="unattended"/> run (no one at the screen) skips the prompts that wait for an answer.
+    /// </summary>
+    public static void Register(World world, Const? constants = null, bool unattended = false)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.Scenes.Register(new SceneDefinition(FIRST_SCENE_NAME, w => BuildFirstScene(w, constants)));
-        world.Scenes.Register(new SceneDefinition(ResolutionScript.SECOND_SCENE_NAME, BuildSecondScene));
+        world.Scenes.Register(new SceneDefinition(ResolutionScript.SECOND_SCENE_NAME, w => BuildSecondScene(w, unattended)));
     }
 
     /// <summary>A normal start: the first scene, which leads through the other two.</summary>
@@ -43,7 +46,7 @@ public static class StartupScenes
         world.CreateObject(nameof(ResolutionScript)).AddComponent<ResolutionScript>();
     }
 
-    private static void BuildSecondScene(World world)
+    private static void BuildSecondScene(World world, bool unattended)
     {
         // Started here directly (a test, a tool), the second scene brings what the first would have left.
         if (world.FindObjectOfType<MainThreadQueue>(includeInactive: true) == null)
@@ -59,6 +62,6 @@ public static class StartupScenes
         analytics.AddComponent<TovrinEventAnalytics>();
         world.CreateObject(nameof(SocialSdkMgr)).AddComponent<SocialSdkMgr>();
 
-        world.CreateObject(nameof(InitialScript)).AddComponent<InitialScript>();
+        world.CreateObject(nameof(InitialScript)).AddComponent(new InitialScript { unattended = unattended });
     }
 }
