@@ -32,6 +32,9 @@ public sealed class Tree : TovrinBehaviour
 
     public ParticleEffect? goldenPS;
 
+    /// <summary>The soft shadow under the tree, kept on the ground of its waypoint.</summary>
+    public BlobShadow? shadow;
+
     public bool IsDead { get; private set; }
 
     public float DeathTime { get; private set; }
@@ -77,6 +80,10 @@ public sealed class Tree : TovrinBehaviour
         waypoint.IsOccupied = true;
         Transform.Position = waypoint.Transform.Position;
         IsDead = false;
+        if (shadow != null)
+        {
+            shadow.GroundHeight = waypoint.Transform.Position.Y;
+        }
 
         Transform.LocalScale = Vector3.Zero;
         Transform.LocalEulerAngles = new Vector3(0f, World.Random.Range(0f, 360f), 0f);

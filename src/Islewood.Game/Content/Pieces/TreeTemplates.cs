@@ -174,6 +174,8 @@ public static class TreeTemplates
             tree.greenWoods = [.. green];
             tree.stump = Stump;
             tree.goldenPS = glow;
+            tree.shadow = root.AddComponent<BlobShadow>();
+            tree.shadow.Radius = 1.2f;
             fracture.tree = tree;
             return root;
         }
