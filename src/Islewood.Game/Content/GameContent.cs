@@ -3,7 +3,6 @@ using Islewood.Engine.Core;
 using Islewood.Engine.Rendering;
 using Islewood.Game.Content.Pieces;
 using Islewood.Game.Content.Sites;
-using Islewood.Game.Services.Pools;
 
 namespace Islewood.Game.Content;
 
@@ -21,7 +20,7 @@ public static class GameContent
         }
 
         SiteTemplates.Register(world);
-        PieceTemplates.Register(PoolTemplateFolders.GamePoolTemplates);
+        ResourceContent.Register(world);
     }
 
     /// <summary>The look of a new axe waiting on the ground: a glowing disc with the axe standing in it.</summary>

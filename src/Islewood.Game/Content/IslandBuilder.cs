@@ -74,6 +74,7 @@ public sealed class IslandBuilder
 
         BuildSigns();
         BuildProps();
+        BuildCartLoops();
 
         level.areas = areas;
         var walkable = bounds.Union(plan.Pier).Grow(2f);
@@ -221,6 +222,15 @@ public sealed class IslandBuilder
         else
         {
             level.stoneSegment ??= segmentObject;
+        }
+    }
+
+    private void BuildCartLoops()
+    {
+        var fit = world.Module<IslandPieces>().FitCartLoop;
+        foreach (var loop in plan.CartLoops)
+        {
+            fit?.Invoke(root.Transform, loop);
         }
     }
 

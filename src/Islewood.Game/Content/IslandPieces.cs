@@ -18,6 +18,9 @@ public sealed class IslandPieces : IWorldModule
     /// <summary>Turns a site into a stone area (second world).</summary>
     public Action<ResourceSegmentSite>? FitStoneSegment { get; set; }
 
+    /// <summary>Puts a cart on its loop under the island's root.</summary>
+    public Action<Transform, CartLoopPlan>? FitCartLoop { get; set; }
+
     public void Attach(World world)
     {
     }

@@ -42,6 +42,13 @@ public sealed record AreaPlan(string Name, GroundRect[] Cells, GroundStyle Style
 /// <summary>A group of trees (or stones) and the points they stand on, in world metres.</summary>
 public sealed record ResourceSegmentPlan(string Name, Vector3 Center, Vector3[] Waypoints);
 
+/// <summary>A cart's endless loop: its stops in driving order (world metres) and the seconds it stands before each.</summary>
+public sealed record CartLoopPlan(string Name, Vector3[] Stops, float[] StopTimes)
+{
+    /// <summary>The first level index the cart drives on.</summary>
+    public int FromLevel { get; init; }
+}
+
 /// <summary>A piece of scenery that is only for looks.</summary>
 public enum PropKind
 {
@@ -123,4 +130,6 @@ public sealed record IslandPlan
 
     /// <summary>The building sites and the boat's cost lists.</summary>
     public SitesPlan? Sites { get; init; }
+
+    public CartLoopPlan[] CartLoops { get; init; } = [];
 }

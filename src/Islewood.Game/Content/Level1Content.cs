@@ -92,6 +92,12 @@ public static class Level1Content
         ExtraFillBoatTrigger = P(3.2f, 22f),
         ExtraLumbermen = P(-15f, -3f),
         TitleSign = new Vector3(0f, H + 3.4f, 9.5f),
+
+        // The mill's cart shuttles wood across the clearing's north side to the kiln and back.
+        CartLoops =
+        [
+            new CartLoopPlan("Mill Cart", [P(-11.5f, 3.1f), P(-8f, 2.6f), P(8f, 2.6f), P(11.5f, 3.1f), P(8f, 3.6f), P(-8f, 3.6f)], [2f, 0f, 0f, 2f, 0f, 0f]) { FromLevel = 2 },
+        ],
         MoreLevelsSign = new Vector3(-3.4f, H + 2.2f, 27.5f),
         Sites = Level1Sites.PLAN,
         Props =

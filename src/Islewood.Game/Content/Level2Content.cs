@@ -80,6 +80,12 @@ public static class Level2Content
         ExtraFillBoatTrigger = P(3.2f, 22f),
         ExtraLumbermen = P(12f, -5f),
         TitleSign = new Vector3(4f, H + 3.4f, 9.5f),
+
+        // A cart runs from the mine's mouth down the landing to the smelter and back.
+        CartLoops =
+        [
+            new CartLoopPlan("Mine Cart", [P(-9.5f, 4.5f), P(-9.5f, -4.6f), P(12f, -4.6f), P(12f, -5.8f), P(-10.7f, -5.8f), P(-10.7f, 4.5f)], [2f, 0f, 2f, 0f, 0f, 0f]) { FromLevel = 9 },
+        ],
         MoreLevelsSign = new Vector3(-3.4f, H + 2.2f, 27.5f),
 
         // The mouth faces the landing; the camera presents it when the second world opens.

@@ -4,6 +4,7 @@ using Islewood.Engine.Navigation;
 using Islewood.Engine.Rendering;
 using Islewood.Engine.UI;
 using Islewood.Game.Content;
+using Islewood.Game.Content.Pieces;
 using Islewood.Game.Flow.Startup;
 using Islewood.Game.Framework;
 using Islewood.Game.Framework.Constants;
@@ -52,7 +53,7 @@ public static class MainScene
         var managers = world.CreateObject("Managers");
         world.CreateObject(nameof(TimeManager), managers.Transform).AddComponent<TimeManager>();
         world.CreateObject(nameof(GameSettings), managers.Transform).AddComponent<GameSettings>();
-        world.CreateObject(nameof(ResourceMgr), managers.Transform).AddComponent<ResourceMgr>();
+        ResourceHudBuilder.BuildCanvas(world, world.CreateObject(nameof(ResourceMgr), managers.Transform).AddComponent<ResourceMgr>());
         world.CreateObject(nameof(GamePool), managers.Transform).AddComponent<GamePool>();
 
         SetUpLight(world);

@@ -22,6 +22,14 @@ public static class ResourceHudBuilder
     public static readonly Vector2 ENTRY_SIZE = new(230f, 80f);
     public static readonly Vector2 CORNER = new(40f, -150f);
 
+    /// <summary>The HUD's own screen canvas holding the column, for a scene without one.</summary>
+    public static ResourcePanelEntry[] BuildCanvas(World world, ResourceMgr ledger)
+    {
+        var canvasObject = world.CreateObject("ResourceHud");
+        canvasObject.AddComponent<Canvas>().SortOrder = 10;
+        return Build(world, canvasObject.Transform, ledger);
+    }
+
     /// <summary>Makes the entries under <paramref name="canvasParent"/> (a screen canvas) and gives them to <paramref name="ledger"/>.</summary>
     public static ResourcePanelEntry[] Build(World world, Transform canvasParent, ResourceMgr ledger)
     {

@@ -14,16 +14,29 @@ public static class TreeSegmentBuilder
     public static TreeSegment Build(World world, Transform parent, IReadOnlyList<Vector3> waypoints, float respawnInterval = 3f, string name = "TreeSegment")
     {
         ArgumentNullException.ThrowIfNull(waypoints);
-        TreeTemplates.Register(world.Templates);
         var go = world.CreateObject(name, parent);
-        var segment = go.AddComponent<TreeSegment>();
+        var markers = new Transform[waypoints.Count];
+        for (int i = 0; i < markers.Length; i++)
+        {
+            markers[i] = world.CreateObject("TreeWaypoint", go.Transform).Transform;
+            markers[i].Position = waypoints[i];
+        }
+
+        return Fit(go, markers, respawnInterval);
+    }
+
+    /// <summary>Makes a forest of an object already placed, its waypoints given as marker transforms.</summary>
+    public static TreeSegment Fit(GameObject segmentObject, IReadOnlyList<Transform> waypoints, float respawnInterval = 3f)
+    {
+        ArgumentNullException.ThrowIfNull(segmentObject);
+        ArgumentNullException.ThrowIfNull(waypoints);
+        TreeTemplates.Register(segmentObject.World.Templates);
+        var segment = segmentObject.AddComponent<TreeSegment>();
         segment.RespawnInterval = respawnInterval;
         segment.waypoints = new TreeWaypoint[waypoints.Count];
         for (int i = 0; i < waypoints.Count; i++)
         {
-            var marker = world.CreateObject("TreeWaypoint", go.Transform);
-            marker.Transform.Position = waypoints[i];
-            segment.waypoints[i] = marker.AddComponent<TreeWaypoint>();
+            segment.waypoints[i] = waypoints[i].GameObject.AddComponent<TreeWaypoint>();
         }
 
         return segment;
