@@ -5,6 +5,7 @@ using Islewood.Engine.Rendering;
 using Islewood.Engine.UI;
 using Islewood.Game.Content;
 using Islewood.Game.Content.Pieces;
+using Islewood.Game.Content.Player;
 using Islewood.Game.Flow.Startup;
 using Islewood.Game.Framework;
 using Islewood.Game.Framework.Constants;
@@ -34,8 +35,8 @@ public static class MainScene
 
     public static readonly Color SKY = new(0.58f, 0.80f, 0.95f);
 
-    /// <summary>The player builder; the player's own content sets it.</summary>
-    public static Func<World, ILevelPlayer?> BuildPlayer { get; set; } = static _ => null;
+    /// <summary>Builds the player; tests may put a stand-in here.</summary>
+    public static Func<World, ILevelPlayer?> BuildPlayer { get; set; } = static world => PlayerBuilder.Build(world);
 
     public static void Build(World world)
     {

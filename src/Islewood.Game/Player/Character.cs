@@ -122,6 +122,25 @@ public sealed class Character : TovrinBehaviour, IAnimationEventListener
         weaponsWrapperGoldenAxe?.SetActive(false);
     }
 
+    /// <summary>The golden-axe boost started or ended: the weapons stay as they are, the glow plays while it runs.</summary>
+    public void SetGoldenAxe(bool active)
+    {
+        CheckGoldenAxeEquip();
+        if (goldenAxePS == null)
+        {
+            return;
+        }
+
+        if (active)
+        {
+            goldenAxePS.Play();
+        }
+        else
+        {
+            goldenAxePS.Stop();
+        }
+    }
+
     /// <summary>Called when a level has been loaded.</summary>
     public void Initialize()
     {

@@ -19,7 +19,7 @@ namespace Islewood.Game.Player;
 /// on a desktop), turns it towards where it walks, and saves the carried resource counts every 3 s of
 /// running game.
 /// </summary>
-public sealed class PlayerController : BehaviourSingleton<PlayerController>
+public sealed class PlayerController : BehaviourSingleton<PlayerController>, ILevelPlayer
 {
     /// <summary>The record-store key of the carried resource counts.</summary>
     public const string SaveKey = "player_data";
@@ -43,7 +43,7 @@ public sealed class PlayerController : BehaviourSingleton<PlayerController>
     public Transform? pickupTarget;
 
     /// <summary>Movement and saving stop while false (the camera flying to a focus object clears it).</summary>
-    public bool MovementEnabled = true;
+    public bool MovementEnabled { get; set; } = true;
 
     public float RotationSpeed = 5f;
 
@@ -64,6 +64,10 @@ public sealed class PlayerController : BehaviourSingleton<PlayerController>
 
     /// <summary>What <see cref="MovementSpeed"/> was at creation; restored when the player leaves a slowing field.</summary>
     public float DefaultMovementSpeed { get; private set; }
+
+    /// <summary>The character's object, which the game manager shows after each level build.</summary>
+    public GameObject CharacterObject =>
+        character?.GameObject ?? throw new InvalidOperationException("The player controller has no character.");
 
     /// <summary>The last joystick deflection that counted, 0 to 1.</summary>
     public float CurrentVelocity => velocity;
@@ -139,6 +143,11 @@ public sealed class PlayerController : BehaviourSingleton<PlayerController>
         animator?.SetFloat(Velocity, 0f);
         velocity = 0f;
     }
+
+    public void StopMovement() => StopPlayer();
+
+    /// <summary>The golden-axe boost started or ended: its glow plays while it runs; the diamond axe stays in hand.</summary>
+    public void SetGoldenAxe(bool active) => character?.SetGoldenAxe(active);
 
     /// <summary>The pitch of the next collect sound: it rises by 0.01 a piece up to 1.3, and falls back to 1 after 0.2 s without one.</summary>
     public float GetPitch()
