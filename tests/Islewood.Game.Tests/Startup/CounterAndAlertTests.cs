@@ -57,6 +57,7 @@ public sealed class CounterAndAlertTests : StartupTest
         Tap(new Vector2(10, 10));
         Tap(Screen / 2 + new Vector2(0, -300));
         Assert.False(alert.IsClosed);
+        Assert.Contains('\n', alert.message!.Text);
 
         TapButton(alert, "No");
         alert.Buttons[0].Click();
@@ -68,10 +69,14 @@ public sealed class CounterAndAlertTests : StartupTest
     }
 
     [Theory]
-    [InlineData("one two three four", 10, 2)]
-    [InlineData("one two three four five", 9, 3)]
-    [InlineData("unbreakableword", 4, 1)]
-    [InlineData("a b", 100, 1)]
-    public void The_panel_is_sized_for_the_lines_the_text_breaks_into(string text, int charsPerLine, int lines) =>
-        Assert.Equal(lines, NativeAlert.CountLines(text, charsPerLine * 0.56f + 0.01f, 1f));
+    [InlineData("one two three four", 10, "one two\nthree four", 2)]
+    [InlineData("one two three four five", 9, "one two\nthree\nfour five", 3)]
+    [InlineData("unbreakableword", 4, "unbreakableword", 1)]
+    [InlineData("a b", 100, "a b", 1)]
+    public void Text_breaks_at_spaces_into_lines_that_fit(string text, int charsPerLine, string wrapped, int lines)
+    {
+        // A glyph is 0.56 font sizes wide on average: at font size 1 this width holds the given characters.
+        string result = NativeAlert.Wrap(text, charsPerLine * 0.56f + 0.01f, 1f, out int count);
+        Assert.Equal((wrapped, lines), (result, count));
+    }
 }

@@ -50,7 +50,7 @@ public sealed partial class InitialScriptTests : StartupTest
         StepUntil(() => OpenAlert() != null);
         var alert = OpenAlert()!;
         Assert.Equal("Notice", alert.title!.Text);
-        Assert.Equal(InitialScript.TOS_MESSAGE, alert.message!.Text);
+        Assert.Equal(InitialScript.TOS_MESSAGE, alert.message!.Text.Replace('\n', ' '));
         Assert.Equal(["OK", "ToS & Privacy Policy  "], alert.Buttons.Select(b => b.GetComponentInChildren<Engine.UI.TextLabel>()!.Text));
         Assert.True(Storage.IDFA_Accepted.Value);
         Assert.True(log.Contains("Is not apple, not requesting idfa"));

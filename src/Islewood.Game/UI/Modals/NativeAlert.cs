@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Islewood.Engine.Core;
 using Islewood.Engine.UI;
 using Islewood.Game.Framework;
@@ -58,8 +59,10 @@ public sealed class NativeAlert : TovrinBehaviour
         dim.AddComponent<UIButton>();
 
         float textWidth = PANEL_WIDTH - 2f * PADDING;
-        float titleHeight = CountLines(title, textWidth, TITLE_SIZE) * TITLE_SIZE * 1.2f;
-        float messageHeight = CountLines(message, textWidth, MESSAGE_SIZE) * MESSAGE_SIZE * 1.25f;
+        string titleText = Wrap(title, textWidth, TITLE_SIZE, out int titleLines);
+        string messageText = Wrap(message, textWidth, MESSAGE_SIZE, out int messageLines);
+        float titleHeight = titleLines * TITLE_SIZE * 1.2f;
+        float messageHeight = messageLines * MESSAGE_SIZE * 1.25f;
         float height = PADDING + titleHeight + GAP + messageHeight + PADDING + buttons.Length * (BUTTON_HEIGHT + GAP) + PADDING - GAP;
 
         var panel = world.CreateObject("Panel", root.Transform);
@@ -69,9 +72,9 @@ public sealed class NativeAlert : TovrinBehaviour
         panelImage.SizeDelta = new Vector2(PANEL_WIDTH, height);
 
         float y = height * 0.5f - PADDING;
-        alert.title = AddLabel(world, panel, "Title", title, TITLE_SIZE, ref y, titleHeight);
+        alert.title = AddLabel(world, panel, "Title", titleText, TITLE_SIZE, ref y, titleHeight);
         y -= GAP;
-        alert.message = AddLabel(world, panel, "Message", message, MESSAGE_SIZE, ref y, messageHeight);
+        alert.message = AddLabel(world, panel, "Message", messageText, MESSAGE_SIZE, ref y, messageHeight);
         y -= PADDING;
         for (int i = 0; i < buttons.Length; i++)
         {
@@ -100,29 +103,35 @@ public sealed class NativeAlert : TovrinBehaviour
     }
 
     /// <summary>
-    /// The lines <paramref name="text"/> takes when broken at spaces to fit <paramref name="width"/> UI units, so the
-    /// panel can be sized for it (the label itself does the breaking); a word longer than a line keeps a line of its own.
+    /// Breaks text at spaces into lines of at most the characters that fit <paramref name="width"/> UI units,
+    /// so the panel can be sized for them; a word longer than a line keeps a line of its own.
     /// </summary>
-    public static int CountLines(string text, float width, float fontSize)
+    public static string Wrap(string text, float width, float fontSize, out int lines)
     {
         ArgumentNullException.ThrowIfNull(text);
         int perLine = Math.Max(1, (int)(width / (fontSize * GLYPH_WIDTH_EM)));
-        int lines = 1;
+        var result = new StringBuilder(text.Length + 8);
+        lines = 1;
         int lineLength = 0;
         foreach (string word in text.Split(' '))
         {
             if (lineLength > 0 && lineLength + 1 + word.Length > perLine)
             {
+                result.Append('\n');
                 lines++;
-                lineLength = word.Length;
+                lineLength = 0;
             }
-            else
+            else if (lineLength > 0)
             {
-                lineLength += (lineLength > 0 ? 1 : 0) + word.Length;
+                result.Append(' ');
+                lineLength++;
             }
+
+            result.Append(word);
+            lineLength += word.Length;
         }
 
-        return lines;
+        return result.ToString();
     }
 
     private static TextLabel AddLabel(World world, GameObject panel, string name, string text, float size, ref float y, float height)
