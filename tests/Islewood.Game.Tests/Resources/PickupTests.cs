@@ -83,3 +83,28 @@ public sealed class PickupTests : IDisposable
         Assert.Equal(0, w.Ledger.GetResourceCount(PickableType.WOOD));
     }
 }
+
+public sealed class PlayerPickupTests : IDisposable
+{
+    private readonly ResourceWorld w = new(levelTotal: 3);
+
+    public void Dispose() => w.Dispose();
+
+    [Fact]
+    public void TheBuiltCharacterCollectsNearbyPiecesOntoItsWideningBag()
+    {
+        var player = Islewood.Game.Content.Player.PlayerBuilder.Build(w.World);
+        var character = player.character!;
+        var bag = character.bagpack!;
+        w.Step();
+
+        var piece = w.Spawn(PickableType.WOOD, character.Transform.Position + new Vector3(1f, 0.3f, 0f));
+        w.StepSeconds(0.4f);
+
+        Assert.Equal(1, w.Ledger.GetResourceCount(PickableType.WOOD));
+        Assert.Equal(3, bag.MAX_X_ROWS);
+        Assert.Equal(10, bag.MAX_Z_ROWS);
+        w.StepSeconds(0.6f);
+        Assert.True(w.Pool.IsFree(piece.GameObject));
+    }
+}

@@ -85,6 +85,7 @@ public static class PlayerBuilder
         var backpack = world.CreateObject("Backpack", figure);
         backpack.Transform.LocalPosition = PlayerTuning.PickupPoint;
         var bag = backpack.AddComponent<PickableStack>();
+        Pieces.PlayerPickupBuilder.Fit(characterObject, bag);
 
         var chips = AddEffect(world, "StoneChips", characterObject.Transform, new Vector3(0f, 0.6f, 0.9f), new Color(0.62f, 0.64f, 0.7f), 0f);
         chips.Spread = 70f;
