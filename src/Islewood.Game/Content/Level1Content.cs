@@ -84,7 +84,7 @@ public static class Level1Content
         Lab = P(4.8f, -4.8f),
         Factories = [P(14f, -2f), P(-14f, 0f), P(-6f, -16f), P(9f, -16f)],
         Workers = [P(-18f, 9f), P(-14f, 14f), P(-20f, 15f)],
-        StartingPile = P(2.2f, -1.5f),
+        StartingPile = P(3.8f, 0.5f),
         ChestSpawns = [P(3.5f, -6f), P(-4f, 3f), P(12f, 12f), P(-12f, -4f), P(0f, 18f)],
         GoldenAxeSpawns = [P(-4.5f, -5f), P(4.5f, 3f), P(0f, 14f), P(15f, -4f)],
         NewWeaponSpawn = P(-2.8f, 0.8f),

@@ -72,7 +72,7 @@ public static class Level2Content
         Lab = P(-18f, -3.5f),
         Factories = [P(15f, -2f), P(16f, 16f), P(0f, -14f)],
         Workers = [P(13f, 2f), P(-14f, 16f)],
-        StartingPile = P(0.5f, -1f),
+        StartingPile = P(2.5f, 1.5f),
         ChestSpawns = [P(3f, -5.5f), P(-12f, -2f), P(0f, 16f), P(14f, 8f)],
         GoldenAxeSpawns = [P(-3f, -6f), P(6f, 5.5f), P(-10f, 15f)],
         NewWeaponSpawn = P(2.5f, 1.5f),
