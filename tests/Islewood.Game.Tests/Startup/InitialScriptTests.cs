@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Islewood.Engine.Core;
 using Islewood.Engine.Diagnostics;
+using Islewood.Engine.Storage;
 using Islewood.Game.Analytics;
 using Islewood.Game.Flow.Startup;
 using Islewood.Game.Framework;
@@ -208,5 +209,63 @@ public sealed partial class InitialScriptTests : StartupTest
         Assert.Equal((60, 0, 1, false, ScreenSleep.SystemSetting, false),
             (settings.TargetFrameRate, settings.QualityLevel, settings.VSyncCount, settings.MultiTouchEnabled, settings.SleepTimeout, settings.EngineLogEnabled));
         Assert.Equal((500, 300), (World.Module<Engine.Tweens.TweenEngine>().TweenCapacity, World.Module<Engine.Tweens.TweenEngine>().SequenceCapacity));
+    }
+
+    [Fact]
+    public void An_installation_date_that_cannot_be_stored_is_left_empty_and_written_at_the_next_start()
+    {
+        var store = new RefusingStore("USInstallationDate");
+        GameStores.Preferences = store;
+        var script = new InitialScript();
+        World.CreateObject("start-up").AddComponent(script);
+        using var log = Log.Capture();
+
+        script.Preinitialize();
+
+        Assert.Equal("", Storage.USInstallationDate.Value);
+        Assert.Equal(36, Storage.UserId.Value.Length);
+        Assert.Equal(TovrinAB.AB_COHORT_CONTROL, TovrinAB.CACHED_COHORT);
+        Assert.True(log.Contains("Could not store the installation date"));
+
+        store.Refusing = false;
+        string id = Storage.UserId.Value;
+        script.Preinitialize();
+        Assert.Equal("2026-06-10 03:04:05", Storage.USInstallationDate.Value);
+        Assert.Equal(id, Storage.UserId.Value);
+    }
+
+    private sealed class RefusingStore(string refusedKey) : IPreferenceStore
+    {
+        private readonly MemoryPreferenceStore inner = new();
+
+        public bool Refusing { get; set; } = true;
+
+        public bool HasKey(string key) => inner.HasKey(key);
+
+        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+
+        public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
+
+        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+
+        public void SetInt(string key, int value) => inner.SetInt(key, value);
+
+        public void SetFloat(string key, float value) => inner.SetFloat(key, value);
+
+        public void SetString(string key, string value)
+        {
+            if (Refusing && key == refusedKey)
+            {
+                throw new IOException("The store is full");
+            }
+
+            inner.SetString(key, value);
+        }
+
+        public void DeleteKey(string key) => inner.DeleteKey(key);
+
+        public void DeleteAll() => inner.DeleteAll();
+
+        public void Save() => inner.Save();
     }
 }
