@@ -18,8 +18,8 @@ namespace Islewood.Bench;
 public sealed partial class DrawBench : IBenchmark
 {
     private const int WARM_FRAMES = 60;
-    private const int ROUNDS = 4;
-    private const int FRAMES_PER_ROUND = 150;
+    private const int ROUNDS = 12;
+    private const int FRAMES_PER_ROUND = 50;
 
     public string Name => "draw";
 

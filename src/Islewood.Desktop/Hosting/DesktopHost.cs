@@ -30,6 +30,7 @@ public sealed class DesktopHost : IDisposable
     private bool hasSceneTarget;
     private bool paused;
     private int screenshotCounter;
+    private bool screenshotTaken;
     private WindowPlacement windowed;
 
     /// <summary>Opens the window and builds the game; <paramref name="limitFrameRate"/> off lets a benchmark run flat out.</summary>
@@ -99,27 +100,36 @@ public sealed class DesktopHost : IDisposable
             Frame();
         }
 
-        state.Write(world);
-        if (options.Screenshot != null)
+        // Closed by the player before the end: the window is still there for one last picture.
+        if (options.Screenshot != null && !screenshotTaken)
         {
-            // The last frame is drawn again and kept: the screenshot shows exactly what the window showed.
-            Frame(Path.GetFullPath(options.Screenshot));
+            Frame(lastFrame: true);
         }
 
+        state.Write(world);
         world.Quit();
     }
 
-    /// <summary>One whole frame: input, world update, drawing (saving a screenshot to <paramref name="screenshotPath"/> if given), end of frame, sounds.</summary>
-    public void Frame(string? screenshotPath = null)
+    /// <summary>
+    /// One whole frame: input, world update, drawing (with a screenshot on F12, or for --screenshot on the
+    /// run's last frame or on <paramref name="lastFrame"/>), end of frame, sounds.
+    /// </summary>
+    public void Frame(bool lastFrame = false)
     {
         HandleWindowKeys();
         UpdatePause();
         FeedInput();
         world.Update(Raylib.GetFrameTime());
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        string? screenshotPath = null;
+        if (options.Screenshot != null && (lastFrame || GameSession.ShouldStop(world, options)))
         {
-            screenshotPath ??= NextScreenshotPath();
+            screenshotPath = Path.GetFullPath(options.Screenshot);
+            screenshotTaken = true;
+        }
+        else if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            screenshotPath = NextScreenshotPath();
         }
 
         Draw(screenshotPath);

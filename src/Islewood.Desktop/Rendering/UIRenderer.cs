@@ -24,6 +24,8 @@ internal sealed unsafe class UIRenderer : IDisposable
     private readonly List<Canvas> canvases = [];
     private readonly List<(Canvas Canvas, float Depth)> ordered = [];
     private readonly List<TextRun> runs = [];
+    private readonly TextLayout layout;
+    private readonly IconCache icons = new();
     private readonly List<FloatingJoystick> joysticks = [];
     private int[] codepoints = new int[256];
     private DrawKind lastKind;
@@ -34,7 +36,8 @@ internal sealed unsafe class UIRenderer : IDisposable
         var codepoints = FontCodepoints();
         font = Raylib.LoadFontEx(path, FONT_BASE_SIZE, codepoints, codepoints.Length);
         Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        layout = new TextLayout(Advance);
     }
 
     /// <summary>Printable Latin-1 and a few signs labels like (bullets, dashes, the multiplication sign).</summary>
@@ -60,6 +63,7 @@ internal sealed unsafe class UIRenderer : IDisposable
         None,
         Shape,
         Text,
+        Icon,
     }
 
     /// <summary>Draw calls the UI cost in the last frame (each switch between shapes and text flushes a batch).</summary>
@@ -159,19 +163,24 @@ internal sealed unsafe class UIRenderer : IDisposable
             return;
         }
 
-        Kind(DrawKind.Shape);
         float fill = Math.Clamp(image.FillAmount, 0f, 1f);
         var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        var picture = image.Sprite is string sprite && sprite is not ("circle" or "ring") ? icons.Get(sprite) : null;
+        var source = picture is Texture2D t ? new Rectangle(0, 0, t.Width, t.Height) : default;
         switch (image.FillMethod)
         {
             case FillMethod.Horizontal:
                 rect.Width *= fill;
+                source.Width *= fill;
                 break;
             case FillMethod.Vertical:
                 rect.Y += rect.Height * (1f - fill);
                 rect.Height *= fill;
+                source.Y += source.Height * (1f - fill);
+                source.Height *= fill;
                 break;
             case FillMethod.Radial360:
+                Kind(DrawKind.Shape);
                 DrawRadial(image, r, fill, color);
                 return;
         }
@@ -181,6 +190,14 @@ internal sealed unsafe class UIRenderer : IDisposable
             return;
         }
 
+        if (picture is Texture2D texture)
+        {
+            Kind(DrawKind.Icon);
+            Raylib.DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, color);
+            return;
+        }
+
+        Kind(DrawKind.Shape);
         switch (image.Sprite)
         {
             case "circle":
@@ -243,48 +260,14 @@ internal sealed unsafe class UIRenderer : IDisposable
 
         Kind(DrawKind.Text);
         RichText.Parse(label.Text, label.FontSize, runs);
+        layout.Build(label.Text, runs, label.FontSize, scale, r.Width, label.WordWrap);
 
-        // Lines first: their widths and heights place the text in its rectangle.
-        float totalHeight = 0f;
-        int lineStart = 0;
-        Span<(int First, int End, float Width, float Height)> lines = stackalloc (int, int, float, float)[32];
-        int lineCount = 0;
-        for (int i = 0; i <= runs.Count; i++)
-        {
-            bool end = i == runs.Count || runs[i].LineBreak;
-            if (!end)
-            {
-                continue;
-            }
-
-            int last = i == runs.Count ? i : i + 1;
-            float w = 0f;
-            float h = 0f;
-            for (int k = lineStart; k < last; k++)
-            {
-                float px = runs[k].Size * scale;
-                w += Measure(label.Text, runs[k], px);
-                h = MathF.Max(h, px);
-            }
-
-            if (h == 0f)
-            {
-                h = label.FontSize * scale;
-            }
-
-            if (lineCount < lines.Length)
-            {
-                lines[lineCount++] = (lineStart, last, w, h);
-            }
-
-            totalHeight += h;
-            lineStart = last;
-        }
-
-        float y = r.Y + (r.Height - totalHeight) * 0.5f;
+        float y = r.Y + (r.Height - layout.Height) * 0.5f;
         var color = WorldRenderer.ToRaylib(main);
         Raylib_cs.Color? outline = label.Outline is EngineColor o ? WorldRenderer.ToRaylib(o with { A = o.A * alpha }) : null;
-        for (int l = 0; l < lineCount; l++)
+        var lines = layout.Lines;
+        var segments = layout.Segments;
+        for (int l = 0; l < lines.Count; l++)
         {
             var line = lines[l];
             float x = label.Align switch
@@ -293,48 +276,38 @@ internal sealed unsafe class UIRenderer : IDisposable
                 TextAlign.Right => r.X + r.Width - line.Width,
                 _ => r.X + (r.Width - line.Width) * 0.5f,
             };
-            for (int k = line.First; k < line.End; k++)
+            for (int k = line.First; k < line.First + line.Count; k++)
             {
-                var run = runs[k];
-                float px = run.Size * scale;
-                // Smaller runs sit on the line's baseline.
-                float runY = y + (line.Height - px) * 0.8f;
-                x += DrawRun(label.Text, run, new Vector2(x, runY), px, color, outline);
+                var seg = segments[k];
+                float px = seg.Size * scale;
+
+                // Smaller parts sit on the line's baseline.
+                DrawSegment(label.Text, seg, new Vector2(x, y + (line.Height - px) * 0.8f), px, color, outline);
+                x += seg.Width;
             }
 
             y += line.Height;
         }
     }
 
-    private float Measure(string text, TextRun run, float px)
+    /// <summary>Advance of a character at size 1, as raylib spaces glyphs.</summary>
+    private float Advance(char c)
     {
-        float s = px / font.BaseSize;
-        float w = 0f;
-        for (int i = 0; i < run.Length; i++)
-        {
-            int g = Raylib.GetGlyphIndex(font, text[run.Start + i]);
-            var glyph = font.Glyphs[g];
-            w += (glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[g].Width) * s;
-        }
-
-        return w;
+        int g = Raylib.GetGlyphIndex(font, c);
+        var glyph = font.Glyphs[g];
+        return (glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[g].Width) / font.BaseSize;
     }
 
-    private float DrawRun(string text, TextRun run, Vector2 at, float px, Raylib_cs.Color color, Raylib_cs.Color? outline)
+    private void DrawSegment(string text, TextSegment seg, Vector2 at, float px, Raylib_cs.Color color, Raylib_cs.Color? outline)
     {
-        if (run.Length == 0)
+        if (codepoints.Length < seg.Length)
         {
-            return 0f;
+            codepoints = new int[seg.Length * 2];
         }
 
-        if (codepoints.Length < run.Length)
+        for (int i = 0; i < seg.Length; i++)
         {
-            codepoints = new int[run.Length * 2];
-        }
-
-        for (int i = 0; i < run.Length; i++)
-        {
-            codepoints[i] = text[run.Start + i];
+            codepoints[i] = text[seg.Start + i];
         }
 
         fixed (int* cp = codepoints)
@@ -342,16 +315,14 @@ internal sealed unsafe class UIRenderer : IDisposable
             if (outline is Raylib_cs.Color oc)
             {
                 float o = MathF.Max(1f, px * 0.06f);
-                Raylib.DrawTextCodepoints(font, cp, run.Length, at + new Vector2(-o, -o), px, 0f, oc);
-                Raylib.DrawTextCodepoints(font, cp, run.Length, at + new Vector2(o, -o), px, 0f, oc);
-                Raylib.DrawTextCodepoints(font, cp, run.Length, at + new Vector2(-o, o), px, 0f, oc);
-                Raylib.DrawTextCodepoints(font, cp, run.Length, at + new Vector2(o, o), px, 0f, oc);
+                Raylib.DrawTextCodepoints(font, cp, seg.Length, at + new Vector2(-o, -o), px, 0f, oc);
+                Raylib.DrawTextCodepoints(font, cp, seg.Length, at + new Vector2(o, -o), px, 0f, oc);
+                Raylib.DrawTextCodepoints(font, cp, seg.Length, at + new Vector2(-o, o), px, 0f, oc);
+                Raylib.DrawTextCodepoints(font, cp, seg.Length, at + new Vector2(o, o), px, 0f, oc);
             }
 
-            Raylib.DrawTextCodepoints(font, cp, run.Length, at, px, 0f, color);
+            Raylib.DrawTextCodepoints(font, cp, seg.Length, at, px, 0f, color);
         }
-
-        return Measure(text, run, px);
     }
 
     private void DrawJoysticks(World world)
@@ -387,5 +358,9 @@ internal sealed unsafe class UIRenderer : IDisposable
         }
     }
 
-    public void Dispose() => Raylib.UnloadFont(font);
+    public void Dispose()
+    {
+        icons.Dispose();
+        Raylib.UnloadFont(font);
+    }
 }
