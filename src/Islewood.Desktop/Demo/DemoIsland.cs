@@ -49,8 +49,9 @@ public sealed class DemoIsland : IGameBootstrap
         var random = world.Random;
         Span<Vector2> treeSpots =
         [
-            new(-6.5f, 1.5f), new(-5f, -3.5f), new(-2.5f, 7f), new(2f, 7.5f), new(5f, 5.5f), new(7.5f, 1.5f),
-            new(6f, -4.5f), new(-7.5f, -1.5f), new(-1f, -7.5f), new(3.5f, -7f), new(-7.5f, 4.5f), new(8.5f, -1.5f),
+            // Round the back and the sides, leaving the view from the camera's side open.
+            new(-2.5f, 7.5f), new(1.5f, 8.2f), new(5f, 6.5f), new(-6f, 5.5f), new(7.8f, 3f), new(-8.2f, 1.5f),
+            new(8.6f, -1.5f), new(-8.6f, -2.5f), new(7.2f, -5.5f), new(-6.8f, -6f), new(5.5f, 2f), new(-1f, 4.2f),
         ];
         foreach (var spot in treeSpots)
         {

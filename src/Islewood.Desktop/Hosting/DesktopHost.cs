@@ -103,7 +103,8 @@ public sealed class DesktopHost : IDisposable
         // Closed by the player before the end: the window is still there for one last picture.
         if (options.Screenshot != null && !screenshotTaken)
         {
-            Frame(lastFrame: true);
+            screenshotTaken = true;
+            Frame(Path.GetFullPath(options.Screenshot));
         }
 
         state.Write(world);
@@ -111,23 +112,22 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// One whole frame: input, world update, drawing (with a screenshot on F12, or for --screenshot on the
-    /// run's last frame or on <paramref name="lastFrame"/>), end of frame, sounds.
+    /// One whole frame: input, world update, drawing, end of frame, sounds. The frame is saved as a picture
+    /// to <paramref name="screenshotPath"/> when given, on F12, and for --screenshot on the run's last frame.
     /// </summary>
-    public void Frame(bool lastFrame = false)
+    public void Frame(string? screenshotPath = null)
     {
         HandleWindowKeys();
         UpdatePause();
         FeedInput();
         world.Update(Raylib.GetFrameTime());
 
-        string? screenshotPath = null;
-        if (options.Screenshot != null && (lastFrame || GameSession.ShouldStop(world, options)))
+        if (screenshotPath == null && options.Screenshot != null && GameSession.ShouldStop(world, options))
         {
             screenshotPath = Path.GetFullPath(options.Screenshot);
             screenshotTaken = true;
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        else if (screenshotPath == null && Raylib.IsKeyPressed(KeyboardKey.F12))
         {
             screenshotPath = NextScreenshotPath();
         }

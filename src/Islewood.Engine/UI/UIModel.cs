@@ -167,6 +167,9 @@ public sealed class TextLabel : UIRect, IFadeable
     /// <summary>An outline helps text read over the busy 3D view.</summary>
     public Color? Outline { get; set; }
 
+    /// <summary>Whether lines too wide for the rectangle break before the word that crosses it.</summary>
+    public bool WordWrap { get; set; } = true;
+
     public float Alpha
     {
         get => Color.A;

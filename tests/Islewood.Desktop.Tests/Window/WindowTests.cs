@@ -55,6 +55,19 @@ public sealed class WindowTests : IDisposable
         Assert.Equal((800, 450), (image.Width, image.Height));
     }
 
+    [WindowFact]
+    public void FullscreenCoversTheScreenAndTheWindowBeneathIsRemembered()
+    {
+        string shot = Path.Combine(folder, "full.png");
+        using var game = GameProcess.Start(VirtualDisplay.Display, "--window", "640x360", "--fullscreen", "--frames", "10", "--save-dir", folder, "--screenshot", shot);
+        Assert.True(game.WaitForExit() == 0, game.Errors);
+
+        var image = PngImage.Load(shot);
+        Assert.True(image.Width > 640 && image.Height > 360, $"fullscreen drew only {image.Width}x{image.Height}");
+        string placement = File.ReadAllText(Path.Combine(folder, "window.json"));
+        Assert.Contains("\"Width\":640,\"Height\":360,\"Fullscreen\":true", placement, StringComparison.Ordinal);
+    }
+
     [WindowFact(needsXdotool: true)]
     public void DraggingAndKeysWalkTheCharacter()
     {
