@@ -46,7 +46,8 @@ public sealed class IslandResourceTests
 
         var piles = FindAll<PickablePile>(game);
         Assert.Single(piles);
-        Assert.Equal(pile, piles[0].stack!.PickableCount());
+        // Pieces the player already walked over count in the ledger.
+        Assert.Equal(pile, piles[0].stack!.PickableCount() + ResourceMgr.Instance!.GetResourceCount(kind));
         Assert.All(piles[0].stack!.stack, p => Assert.Equal(kind, p.Type));
 
         var cart = Assert.Single(FindAll<ResourceMover>(game));

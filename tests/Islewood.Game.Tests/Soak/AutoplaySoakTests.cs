@@ -1,0 +1,105 @@
+using Islewood.Engine.Storage;
+using Islewood.Game.DevTools.Autoplay;
+using Islewood.Game.Persistence;
+using Islewood.Game.Progression;
+using Islewood.Game.Tests.Harness;
+using Xunit.Abstractions;
+
+namespace Islewood.Game.Tests.Soak;
+
+/// <summary>The bot plays a fresh save from the first island on, as a person would, over the real save files.</summary>
+[Trait("Category", "Soak")]
+public sealed class AutoplaySoakTests(ITestOutputHelper output) : IDisposable
+{
+    public const int LEVELS = 4;
+
+    /// <summary>Game seconds one level may take before the bot counts as stuck on it.</summary>
+    public const float LEVEL_LIMIT_SECONDS = 900f;
+
+    /// <summary>Memory may grow this much from the second level to the last; the first warms pools and caches.</summary>
+    public const long MEMORY_SLACK_BYTES = 2L * 1024 * 1024;
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "islewood-soak-" + Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public void The_bot_plays_a_fresh_save_through_four_levels_cleanly_with_loadable_saves_and_steady_memory()
+    {
+        Directory.CreateDirectory(folder);
+        using var preferences = new FilePreferenceStore(folder);
+        using var records = new FileRecordStore(folder);
+        using var game = new GameHarness(stores: new GameStoresSnapshot(preferences, records));
+        game.WaitForLevel();
+        AutoplayBot.Start(game.World);
+
+        var memory = new long[LEVELS];
+        for (int level = 0; level < LEVELS; level++)
+        {
+            float started = game.World.Clock.Time;
+            while (Storage.LevelTotal.Value == level)
+            {
+                game.World.Step(GameHarness.Dt);
+                if (game.World.Clock.Time - started >= LEVEL_LIMIT_SECONDS)
+                {
+                    // What the bot said it was doing tells why it got nowhere.
+                    foreach (var line in game.Log.Lines.TakeLast(40))
+                    {
+                        output.WriteLine(line.Level + " " + line.Message);
+                    }
+
+                    Assert.Fail($"level {level} took over {LEVEL_LIMIT_SECONDS} s; the bot was {game.World.Module<AutoplayBot>().Activity}");
+                }
+            }
+
+            float took = game.World.Clock.Time - started;
+            while (GameRunningAgain(game) == false)
+            {
+                game.World.Step(GameHarness.Dt);
+            }
+
+            output.WriteLine($"level {level}: {took:F0} s of game time");
+            Assert.Equal(0, game.ErrorCount);
+
+            preferences.Save();
+            records.Flush();
+            AssertSavesLoad();
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            memory[level] = GC.GetTotalMemory(forceFullCollection: true);
+            output.WriteLine($"  memory {memory[level] / 1024} KiB");
+        }
+
+        Assert.True(memory[LEVELS - 1] <= memory[1] + MEMORY_SLACK_BYTES, $"memory grew from {memory[1] / 1024} KiB to {memory[LEVELS - 1] / 1024} KiB");
+    }
+
+    private static bool GameRunningAgain(GameHarness game) => game.Manager is { GameRunning: true, LevelLoading: false };
+
+    // A second reader over the same folder sees every record whole.
+    private void AssertSavesLoad()
+    {
+        using var prefs = new FilePreferenceStore(folder);
+        using var saved = new FileRecordStore(folder);
+        Assert.Equal(Storage.LevelTotal.Value, prefs.GetInt("level_total", -1));
+        for (int i = 0; i < 8; i++)
+        {
+            string key = Level.UnlockableKey(i);
+            if (saved.Exists(key))
+            {
+                Assert.NotNull(saved.Load(key, UnlockableSaveJson.Default.SaveData));
+            }
+        }
+
+        Assert.True(saved.Exists("player_data"));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
