@@ -107,7 +107,7 @@ public sealed class DesktopHost : IDisposable
             Frame(Path.GetFullPath(options.Screenshot));
         }
 
-        state.Write(world);
+        state.Write(world, DrawCalls);
         world.Quit();
     }
 
@@ -135,7 +135,7 @@ public sealed class DesktopHost : IDisposable
         Draw(screenshotPath);
         world.EndFrame();
         sounds.Play(world);
-        state.MaybeWrite(world);
+        state.MaybeWrite(world, DrawCalls);
     }
 
     private void Draw(string? screenshotPath)

@@ -58,20 +58,23 @@ public static class GameSession
     }
 }
 
-/// <summary>The developer state line: "STATE frame=N time=T paused=0|1 player=x,y,z", every 30 frames and at the end.</summary>
+/// <summary>
+/// The developer state line, every 30 frames and at the end: "STATE frame=N time=T paused=0|1 player=x,y,z",
+/// with "draws=N" (the last frame's draw calls) before the player when a window draws.
+/// </summary>
 public sealed class DevStateLine(bool enabled, TextWriter output)
 {
     private const int EVERY_FRAMES = 30;
 
-    public void MaybeWrite(World world)
+    public void MaybeWrite(World world, int? drawCalls = null)
     {
         if (enabled && world.Clock.FrameCount % EVERY_FRAMES == 0)
         {
-            Write(world);
+            Write(world, drawCalls);
         }
     }
 
-    public void Write(World world)
+    public void Write(World world, int? drawCalls = null)
     {
         if (!enabled)
         {
@@ -82,7 +85,7 @@ public sealed class DevStateLine(bool enabled, TextWriter output)
         string player = p is Vector3 v
             ? string.Create(CultureInfo.InvariantCulture, $"{v.X:F3},{v.Y:F3},{v.Z:F3}")
             : "none";
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"STATE frame={world.Clock.FrameCount} time={world.Clock.Time:F3} paused={(world.IsPaused ? 1 : 0)} player={player}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"STATE frame={world.Clock.FrameCount} time={world.Clock.Time:F3} paused={(world.IsPaused ? 1 : 0)}{(drawCalls is int n ? $" draws={n}" : "")} player={player}"));
         output.Flush();
     }
 }
