@@ -12,7 +12,9 @@ public static class Program
     public static int Main(string[] args)
     {
         Islewood.Engine.Diagnostics.Log.AddSink(new ConsoleLogSink(Console.Error));
-        return Run(args, new DemoIsland(), Console.Out, Console.Error);
+        // ISLEWOOD_DEMO=1 opens the host's demo island instead of the game.
+        IGameBootstrap game = Environment.GetEnvironmentVariable("ISLEWOOD_DEMO") == "1" ? new DemoIsland() : new GameBootstrap();
+        return Run(args, game, Console.Out, Console.Error);
     }
 
     /// <summary>The whole launch: arguments, then a headless run or a window. Returns the exit code.</summary>

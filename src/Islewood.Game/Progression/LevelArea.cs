@@ -26,6 +26,7 @@ public sealed class LevelArea : Component
         IsOpen = open;
         lockedBackground?.SetActive(!open);
         blockers?.SetActive(!open);
+        contents?.SetActive(open);
     }
 
     /// <summary>Opens the area for play: the tint and walls go and the navigation mesh is rebuilt.</summary>

@@ -131,6 +131,15 @@ public sealed class GameProcess : IDisposable
         return ParsePlayer(line);
     }
 
+    /// <summary>Whether the last state line printed so far names a player (the main scene is up).</summary>
+    public bool HasPlayer()
+    {
+        lock (stateLines)
+        {
+            return stateLines.Count > 0 && !stateLines[^1].Contains("player=none", StringComparison.Ordinal);
+        }
+    }
+
     public static Vector3 ParsePlayer(string stateLine)
     {
         int at = stateLine.IndexOf("player=", StringComparison.Ordinal);

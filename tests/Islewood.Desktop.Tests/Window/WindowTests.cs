@@ -11,11 +11,12 @@ public sealed class WindowTests : IDisposable
 
     private readonly string folder = Directory.CreateTempSubdirectory("islewood-window-").FullName;
 
-    [WindowFact]
-    public void TheWindowShowsSkySeaAndIsland()
+    [WindowFact(needsXdotool: true)]
+    public void TheWindowShowsTheFirstIsland()
     {
         string shot = Path.Combine(folder, "shot.png");
-        using var game = GameProcess.Start(VirtualDisplay.Display, "--window", $"{WIDTH}x{HEIGHT}", "--frames", "30", "--seed", "1", "--save-dir", folder, "--screenshot", shot);
+        using var game = GameProcess.Start(VirtualDisplay.Display, "--window", $"{WIDTH}x{HEIGHT}", "--seconds", "20", "--dev", "--seed", "1", "--save-dir", folder, "--screenshot", shot);
+        EnterTheGame(game);
         Assert.True(game.WaitForExit() == 0, game.Errors);
 
         var image = PngImage.Load(shot);
@@ -33,10 +34,11 @@ public sealed class WindowTests : IDisposable
 
         Assert.True(colors.Count > 2000, $"only {colors.Count} distinct colours: the picture looks blank");
 
-        // Sky along the top (left of the title), sea beyond the island, grass in front of the camera.
-        Assert.InRange(Share(image, 0.16, 0.02, 0.26, 0.08, IsSky), 0.8, 1.0);
-        Assert.InRange(Share(image, 0.02, 0.22, 0.12, 0.30, IsWater), 0.8, 1.0);
-        Assert.InRange(Share(image, 0.40, 0.72, 0.60, 0.85, IsGreen), 0.5, 1.0);
+        // Areas still closed lie under their grey-green tint along the top and the left; the open clearing
+        // around the player is bright grass.
+        Assert.InRange(Share(image, 0.16, 0.02, 0.26, 0.08, IsLockedTint), 0.8, 1.0);
+        Assert.InRange(Share(image, 0.02, 0.22, 0.12, 0.30, IsLockedTint), 0.8, 1.0);
+        Assert.InRange(Share(image, 0.40, 0.72, 0.60, 0.85, IsGrass), 0.5, 1.0);
     }
 
     [WindowFact]
@@ -71,8 +73,8 @@ public sealed class WindowTests : IDisposable
     [WindowFact(needsXdotool: true)]
     public void DraggingAndKeysWalkTheCharacter()
     {
-        using var game = GameProcess.Start(VirtualDisplay.Display, "--window", $"{WIDTH}x{HEIGHT}", "--seconds", "5", "--dev", "--seed", "1", "--save-dir", folder);
-        game.WaitForFirstState();
+        using var game = GameProcess.Start(VirtualDisplay.Display, "--window", $"{WIDTH}x{HEIGHT}", "--seconds", "20", "--dev", "--seed", "1", "--save-dir", folder);
+        EnterTheGame(game);
         var start = game.LastPlayerPosition();
 
         // Press in the middle and drag up the screen: forward, away from the camera (+Z).
@@ -124,11 +126,9 @@ public sealed class WindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private static bool IsSky((byte R, byte G, byte B) c) => c.B > 200 && c.R > 120 && c.B > c.R + 20;
+    private static bool IsLockedTint((byte R, byte G, byte B) c) => c.G > c.R + 15 && c.G > c.B + 10 && c.G < 180 && c.R > 80;
 
-    private static bool IsWater((byte R, byte G, byte B) c) => c.B > 120 && c.B > c.R + 50 && c.G > c.R;
-
-    private static bool IsGreen((byte R, byte G, byte B) c) => c.G > c.R + 20 && c.G > c.B + 20;
+    private static bool IsGrass((byte R, byte G, byte B) c) => c.G > 180 && c.G > c.R + 40 && c.G > c.B + 40;
 
     /// <summary>The share of pixels in a rectangle (fractions of the image) that pass a test.</summary>
     private static double Share(PngImage image, double x0, double y0, double x1, double y1, Func<(byte, byte, byte), bool> test)
@@ -157,6 +157,22 @@ public sealed class WindowTests : IDisposable
     }
 
     private static void Xdotool(params string[] args) => Run("xdotool", args);
+
+    /// <summary>Accepts the terms prompt of a first start (its OK button sits just above the window's middle) and waits for the player to stand on the island.</summary>
+    private static void EnterTheGame(GameProcess game)
+    {
+        game.WaitForFirstState();
+        string window = WindowOf(game.Id);
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!game.HasPlayer())
+        {
+            Assert.True(DateTime.UtcNow < until, "the game did not reach the island\n" + game.Errors);
+            Xdotool("mousemove", "--window", window, "480", "293", "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.5");
+        }
+
+        // The level builds behind its cover and the character drops onto its spawn.
+        Thread.Sleep(1500);
+    }
 
     private static string Run(string tool, params string[] args)
     {
