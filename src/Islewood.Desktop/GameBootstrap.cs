@@ -2,6 +2,7 @@ using Islewood.Desktop.Hosting;
 using Islewood.Engine.Core;
 using Islewood.Game;
 using Islewood.Game.DevTools.Autoplay;
+using Islewood.Game.Framework.Device;
 
 namespace Islewood.Desktop;
 
@@ -10,6 +11,8 @@ public sealed class GameBootstrap : IGameBootstrap
 {
     public void Build(World world, LaunchOptions options)
     {
+        // The command line has checked the name already.
+        PlatformUtils.Profile = PlatformUtils.ParseProfile(options.Platform);
         GameBoot.Build(world, new GameBootOptions { Unattended = options.Headless });
         if (options.Autoplay)
         {

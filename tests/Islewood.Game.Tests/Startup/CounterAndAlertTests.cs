@@ -75,8 +75,8 @@ public sealed class CounterAndAlertTests : StartupTest
     [InlineData("a b", 100, "a b", 1)]
     public void Text_breaks_at_spaces_into_lines_that_fit(string text, int charsPerLine, string wrapped, int lines)
     {
-        // A glyph is 0.56 font sizes wide on average: at font size 1 this width holds the given characters.
-        string result = NativeAlert.Wrap(text, charsPerLine * 0.56f + 0.01f, 1f, out int count);
+        // A glyph is reckoned 0.62 font sizes wide: at font size 1 this width holds the given characters.
+        string result = NativeAlert.Wrap(text, charsPerLine * 0.62f + 0.01f, 1f, out int count);
         Assert.Equal((wrapped, lines), (result, count));
     }
 }

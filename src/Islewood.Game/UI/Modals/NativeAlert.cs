@@ -24,8 +24,8 @@ public sealed class NativeAlert : TovrinBehaviour
     private const float PADDING = 48f;
     private const float GAP = 24f;
 
-    // Average glyph width of the UI font in ems, for breaking the message into lines that fit the panel.
-    private const float GLYPH_WIDTH_EM = 0.56f;
+    // A generous glyph width of the bold UI font in ems, so the lines broken here fit the panel as drawn.
+    private const float GLYPH_WIDTH_EM = 0.62f;
 
     private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
     private static readonly Color PanelColor = new(0.97f, 0.97f, 0.97f);
