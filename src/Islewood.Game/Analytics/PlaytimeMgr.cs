@@ -20,7 +20,8 @@ public sealed class PlaytimeMgr : BehaviourSingleton<PlaytimeMgr>, IPlaytimeSour
     /// <summary>Days 0 to 6 after installation keep their playtime and are reported.</summary>
     public const int DAYS_REPORTED = 7;
 
-    public const string INSTALLATION_DATE_FORMAT = "yyyy-MM-dd hh:mm:ss";
+    /// <summary>How the installation date is written: UTC with a 24-hour field, so afternoon installs keep their hour.</summary>
+    public const string INSTALLATION_DATE_FORMAT = "yyyy-MM-dd HH:mm:ss";
 
     private const float CURRENT_DAY_SAVE_INTERVAL = 3f;
     private const float TOTAL_SAVE_INTERVAL = 1f;
@@ -168,8 +169,8 @@ public sealed class PlaytimeMgr : BehaviourSingleton<PlaytimeMgr>, IPlaytimeSour
             return 0;
         }
 
-        // Digits written with a 12-hour field read the same with a 24-hour one.
-        if (!DateTime.TryParseExact(text, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var installed))
+        // Dates written with a 12-hour field (older saves) read too, their afternoon hours as morning ones.
+        if (!DateTime.TryParseExact(text, INSTALLATION_DATE_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var installed))
         {
             if (warnedInstallationDate != text)
             {

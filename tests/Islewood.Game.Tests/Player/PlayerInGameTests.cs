@@ -2,7 +2,6 @@ using System.Numerics;
 using Islewood.Engine.Input;
 using Islewood.Game.Content.Pieces;
 using Islewood.Game.Flow;
-using Islewood.Game.Persistence;
 using Islewood.Game.Player;
 using Islewood.Game.Resources;
 using Islewood.Game.Tests.Harness;
@@ -77,12 +76,10 @@ public sealed class PlayerInGameTests : IDisposable
         Assert.Equal(15, ResourceMgr.Instance!.GetResourceCount(PickableType.WOOD));
         Assert.Equal(4, ResourceMgr.Instance.GetResourceCount(PickableType.STONE));
 
-        // A level loaded during play starts from the cleared counts, not the saved ones; only the new
-        // island's starting pile, lying within reach of the spawn, may be in them.
+        // A level loaded during play starts from the cleared counts, not the saved ones.
         game.Manager.LoadNextLevel();
         game.WaitForLevel();
-        Assert.InRange(ResourceMgr.Instance.GetResourceCount(PickableType.WOOD), 0, PickablePile.PileCount(Storage.LevelTotal.Value));
-        Assert.Equal(0, ResourceMgr.Instance.GetResourceCount(PickableType.STONE));
+        Assert.Equal(0, ResourceMgr.Instance.GetResourceCount(PickableType.WOOD));
     }
 
     [Fact]

@@ -46,8 +46,7 @@ public sealed class IslandResourceTests
 
         var piles = FindAll<PickablePile>(game);
         Assert.Single(piles);
-        // Pieces the player already walked over count in the ledger.
-        Assert.Equal(pile, piles[0].stack!.PickableCount() + ResourceMgr.Instance!.GetResourceCount(kind));
+        Assert.Equal(pile, piles[0].stack!.PickableCount());
         Assert.All(piles[0].stack!.stack, p => Assert.Equal(kind, p.Type));
 
         var cart = Assert.Single(FindAll<ResourceMover>(game));

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.RegularExpressions;
 using Islewood.Engine.Core;
 using Islewood.Engine.Diagnostics;
@@ -77,8 +76,13 @@ public sealed partial class InitialScriptTests : StartupTest
         Assert.Null(OpenAlert());
         Assert.True(Storage.AreTermsAccepted.Value);
         Assert.Matches(LowerCaseGuid(), Storage.UserId.Value);
-        Assert.Equal("2026-06-10 03:04:05", Storage.USInstallationDate.Value);
-        Assert.True(DateTime.TryParseExact(Storage.USInstallationDate.Value, PlaytimeMgr.INSTALLATION_DATE_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.None, out _));
+        Assert.Equal("2026-06-10 15:04:05", Storage.USInstallationDate.Value);
+
+        // The hour is kept, so the first day of play ends a whole day after the install, not twelve hours early.
+        Time.Advance(TimeSpan.FromHours(23.9));
+        Assert.Equal(0, PlaytimeMgr.GetPlaytimeDay());
+        Time.Advance(TimeSpan.FromHours(0.2));
+        Assert.Equal(1, PlaytimeMgr.GetPlaytimeDay());
         Assert.Equal(TovrinAB.AB_COHORT_CONTROL, Storage.AB_GA_CohortName.Value);
         Assert.True(log.Contains("Preinitializing values"));
         Assert.True(log.Contains("Initializing analytics"));
@@ -230,7 +234,7 @@ public sealed partial class InitialScriptTests : StartupTest
         store.Refusing = false;
         string id = Storage.UserId.Value;
         script.Preinitialize();
-        Assert.Equal("2026-06-10 03:04:05", Storage.USInstallationDate.Value);
+        Assert.Equal("2026-06-10 15:04:05", Storage.USInstallationDate.Value);
         Assert.Equal(id, Storage.UserId.Value);
     }
 

@@ -32,7 +32,7 @@ public abstract class StartupTest : IDisposable
         Track(World);
     }
 
-    /// <summary>The UTC clock of the run: 15:04:05 on an afternoon, so the 12-hour field shows.</summary>
+    /// <summary>The UTC clock of the run: an afternoon, so a lost hour would show.</summary>
     protected FakeTimeProvider Time { get; } = new(new DateTimeOffset(2026, 6, 10, 15, 4, 5, TimeSpan.Zero));
 
     protected MemoryAnalyticsJournal Journal { get; }

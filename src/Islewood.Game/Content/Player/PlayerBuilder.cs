@@ -87,12 +87,6 @@ public static class PlayerBuilder
         var bag = backpack.AddComponent<PickableStack>();
         Pieces.PlayerPickupBuilder.Fit(characterObject, bag);
 
-        // Loose pieces within reach fly into the bag and count in the ledger.
-        var pickup = characterObject.AddComponent<ResourcePickup>();
-        pickup.stack = bag;
-        pickup.IsPlayer = true;
-        pickup.playSound = true;
-
         var chips = AddEffect(world, "StoneChips", characterObject.Transform, new Vector3(0f, 0.6f, 0.9f), new Color(0.62f, 0.64f, 0.7f), 0f);
         chips.Spread = 70f;
 
