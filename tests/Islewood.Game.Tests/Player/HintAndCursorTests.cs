@@ -23,6 +23,20 @@ public sealed class HintAndCursorTests : PlayerTest
     }
 
     [Fact]
+    public void ThePlayersOwnHintCirclesUntilTheFirstTouch()
+    {
+        var hint = World.FindObjectOfType<DragToMovePanel>();
+        Assert.NotNull(hint);
+        var hand = World.FindObjectOfType<DragToMoveJoystick>()!.GetComponent<UIRect>()!;
+        var before = hand.AnchoredPosition;
+        Step(10);
+        Assert.NotEqual(before, hand.AnchoredPosition);
+        Press(Centre);
+        StepSeconds(2.1f);
+        Assert.False(hint.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void TheHintGoesAtOnceWhenADialogOpens()
     {
         var hint = World.CreateObject("DragToMove").AddComponent<DragToMovePanel>();

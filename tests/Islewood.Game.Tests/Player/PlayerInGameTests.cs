@@ -83,7 +83,7 @@ public sealed class PlayerInGameTests : IDisposable
     }
 
     [Fact]
-    public void WalkingUpToATreeChopsIt()
+    public void WalkingUpToATreeChopsItAndPicksUpTheWood()
     {
         // A tree of the level's kind a few steps up the screen.
         var tree = TreeTemplates.Instantiate(game.World, game.Manager.TreeLevel, game.Level.Transform);
@@ -104,6 +104,7 @@ public sealed class PlayerInGameTests : IDisposable
         Assert.True(tree.treeFracture!.Index > 0, "no hit landed");
         game.StepSeconds(3f);
         Assert.True(tree.IsDead, $"the tree took {tree.treeFracture.Index} hits");
+        Assert.True(ResourceMgr.Instance!.GetResourceCount(PickableType.WOOD) > 0, "no wood reached the ledger");
         Assert.Equal(0, game.ErrorCount);
     }
 }

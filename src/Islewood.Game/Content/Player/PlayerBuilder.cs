@@ -140,7 +140,41 @@ public static class PlayerBuilder
         canvasObject.AddComponent<Canvas>();
         var joystick = world.CreateObject("Joystick", canvasObject.Transform).AddComponent<FloatingJoystick>();
         joystick.Radius = PlayerTuning.JOYSTICK_RADIUS;
+        BuildDragHint(world, canvasObject.Transform);
         return joystick;
+    }
+
+    /// <summary>"Drag to move": a hand circling a ring over the lower screen until the first touch.</summary>
+    private static void BuildDragHint(World world, Transform canvas)
+    {
+        var panel = world.CreateObject("DragToMove", canvas).AddComponent<UIRect>();
+        panel.Anchor(new Vector2(0.5f, 0f));
+        panel.Pivot = new Vector2(0.5f, 0.5f);
+        panel.AnchoredPosition = new Vector2(0f, 560f);
+        panel.SizeDelta = new Vector2(420f, 320f);
+        panel.GameObject.AddComponent<DragToMovePanel>();
+
+        var ring = world.CreateObject("Ring", panel.Transform).AddComponent<Image>();
+        ring.Sprite = "ring";
+        ring.SizeDelta = new Vector2(190f, 190f);
+        ring.AnchoredPosition = new Vector2(0f, 30f);
+        ring.Color = Color.White.WithAlpha(0.55f);
+        ring.RaycastTarget = false;
+
+        var hand = world.CreateObject("Hand", panel.Transform).AddComponent<Image>();
+        hand.Sprite = "circle";
+        hand.SizeDelta = new Vector2(64f, 64f);
+        hand.AnchoredPosition = ring.AnchoredPosition + new Vector2(0f, 70f);
+        hand.Color = Color.White.WithAlpha(0.9f);
+        hand.RaycastTarget = false;
+        hand.GameObject.AddComponent<DragToMoveJoystick>().pivot = ring.Transform;
+
+        var label = world.CreateObject("Label", panel.Transform).AddComponent<TextLabel>();
+        label.SizeDelta = new Vector2(420f, 70f);
+        label.AnchoredPosition = new Vector2(0f, -120f);
+        label.Text = "DRAG TO MOVE";
+        label.FontSize = 44f;
+        label.Outline = new Color(0.10f, 0.22f, 0.30f, 0.85f);
     }
 
     /// <summary>Legs, hips, torso, arms and head; returns the pose root.</summary>
