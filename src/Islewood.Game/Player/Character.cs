@@ -1,6 +1,7 @@
 using System.Numerics;
 using Islewood.Engine.Animation;
 using Islewood.Engine.Core;
+using Islewood.Engine.Navigation;
 using Islewood.Engine.Physics;
 using Islewood.Engine.Rendering;
 using Islewood.Engine.Tweens;
@@ -43,7 +44,12 @@ public sealed class Character : TovrinBehaviour, IAnimationEventListener
     /// <summary>While inactive the character neither attacks nor turns.</summary>
     public GameObject? activeWrapper;
 
+    /// <summary>Source of the current rotation in non-player mode.</summary>
     public Rigidbody? rb;
+
+    /// <summary>Moves the body in non-player mode; disabled for the player.</summary>
+    public NavAgent? agent;
+
     public Animator? animator;
 
     public float attackCheckInterval = 0.5f;
@@ -145,6 +151,14 @@ public sealed class Character : TovrinBehaviour, IAnimationEventListener
     public void Initialize()
     {
         World.Tweens.Kill(Transform);
+        if (!IsPlayer && agent != null)
+        {
+            // The body turns itself towards where it walks; the agent only moves it.
+            agent.UpdateRotation = false;
+            agent.Enabled = false;
+            agent.Enabled = true;
+        }
+
         var trail = WeaponMgr.Instance?.currentTrail;
         trail?.GameObject.SetActive(false);
         vehicle?.GetOutCar();
@@ -172,6 +186,19 @@ public sealed class Character : TovrinBehaviour, IAnimationEventListener
 
         animator.SetBool(IsRunning, false);
         animator.SetBool(IsIdle, true);
+    }
+
+    /// <summary>Non-player mode only: back to the level's spawn point, about to walk a hair along +Z.</summary>
+    public void FixPosition()
+    {
+        var spawn = GMgr.Instance?.currentLevel?.playerSpawnTransform;
+        if (IsPlayer || agent == null || spawn == null)
+        {
+            return;
+        }
+
+        agent.Warp(spawn.Position);
+        agent.SetDestination(spawn.Position + new Vector3(0f, 0f, 0.01f));
     }
 
     public void ResetRotation() => prevPos = Transform.Position + new Vector3(0f, 0f, -1f);
@@ -237,6 +264,11 @@ public sealed class Character : TovrinBehaviour, IAnimationEventListener
             return;
         }
 
+        if (!IsPlayer && agent != null && agent.Enabled)
+        {
+            FollowAgent();
+        }
+
         float now = Clock.Time;
         float g = SearchFactor(game!.GoldenAxeActive);
         if (now > nextTreeSearch)
@@ -254,9 +286,29 @@ public sealed class Character : TovrinBehaviour, IAnimationEventListener
 
     protected override void LateUpdate()
     {
-        if (Runs(GMgr.Instance))
+        if (Runs(GMgr.Instance) && (IsPlayer || agent == null || agent.Enabled))
         {
             prevPos = Transform.Position;
+        }
+    }
+
+    /// <summary>Non-player mode: turn towards the direction of travel and show walking or standing.</summary>
+    private void FollowAgent()
+    {
+        var travel = Transform.Position - prevPos;
+        float length = travel.Length();
+        if (length > 1e-5f)
+        {
+            targetRotation = MathUtil.LookRotation(travel / length, Vector3.UnitY);
+        }
+
+        var current = rb != null ? rb.Rotation : Transform.Rotation;
+        Transform.Rotation = Quaternion.Lerp(current, targetRotation, MathUtil.Clamp01(Clock.DeltaTime * RotationSpeed));
+        if (animator != null && (vehicle == null || !vehicle.IsInCar))
+        {
+            bool moving = agent!.Velocity.LengthSquared() > 0.01f;
+            animator.SetBool(IsRunning, moving);
+            animator.SetBool(IsIdle, !moving);
         }
     }
 

@@ -87,6 +87,16 @@ public sealed class PlayerController : BehaviourSingleton<PlayerController>, ILe
     {
         // The builder sets the speed after the component is added, so the default is taken here.
         DefaultMovementSpeed = MovementSpeed;
+
+        // The player never walks by navigation.
+        var agent = character?.agent;
+        if (agent != null)
+        {
+            agent.Enabled = false;
+            agent.UpdatePosition = false;
+            agent.UpdateRotation = false;
+        }
+
         if (AudioManager.Instance != null)
         {
             AudioManager.Instance.CollectPitch = GetPitch;

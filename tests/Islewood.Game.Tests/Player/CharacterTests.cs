@@ -1,6 +1,9 @@
 using System.Numerics;
 using Islewood.Engine.Animation;
+using Islewood.Engine.Navigation;
 using Islewood.Engine.Physics;
+using Islewood.Game.Content.Pieces;
+using Islewood.Game.Content.Player;
 using Islewood.Game.Framework;
 using Islewood.Game.Player;
 using Islewood.Game.Resources;
@@ -106,6 +109,34 @@ public sealed class CharacterTests : PlayerTest
     }
 
     [Fact]
+    public void RealTreesInReachEachTakeOneHitPerSwingAndThrowTheirWood()
+    {
+        AddPiecePool();
+        var trees = new List<Tree>();
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * MathF.Tau / 12f;
+            var tree = TreeTemplates.Instantiate(World, 0, null);
+            tree.Transform.Position = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * 1.4f;
+            trees.Add(tree);
+        }
+
+        Step();
+        Character.OnMidAttack();
+        Assert.Equal(10, trees.Count(t => t.treeFracture!.Index == 1));
+        Assert.Equal(2, trees.Count(t => t.treeFracture!.Index == 0));
+
+        // Two more swings fell the ten; a fourth finds only the two left standing.
+        Character.OnMidAttack();
+        Character.OnMidAttack();
+        Step();
+        Assert.Equal(10, trees.Count(t => t.IsDead));
+        Character.OnMidAttack();
+        Assert.Equal(2, Character.LastTreeHits);
+        Assert.All(trees.Where(t => !t.IsDead), t => Assert.Equal(1, t.treeFracture!.Index));
+    }
+
+    [Fact]
     public void OneSwingHitsEveryStoneInReachUpToTwenty()
     {
         var stones = new List<CountingStone>();
@@ -154,6 +185,40 @@ public sealed class CharacterTests : PlayerTest
         Assert.True(Character.weaponsWrapperDiamondAxe!.ActiveSelf);
         Assert.False(Character.weaponsWrapperNormal!.ActiveSelf);
         Assert.False(Character.weaponsWrapperGoldenAxe!.ActiveSelf);
+    }
+
+    [Fact]
+    public void WithoutThePlayerTheBodyTurnsTowardsWhereItsAgentTakesIt()
+    {
+        var go = World.CreateObject("Worker");
+        var animator = go.AddComponent<Animator>();
+        animator.Controller = PlayerAnimations.Create();
+        var agent = go.AddComponent<NavAgent>();
+        agent.UpdatePosition = false;
+        var worker = go.AddComponent<Character>();
+        worker.IsPlayer = false;
+        worker.animator = animator;
+        worker.agent = agent;
+        Step();
+
+        for (int i = 0; i < 60; i++)
+        {
+            go.Transform.Position += new Vector3(0.05f, 0f, 0f);
+            Step();
+        }
+
+        Assert.True(go.Transform.Forward.X > 0.99f, $"facing {go.Transform.Forward}");
+        Assert.True(animator.GetBool(Character.IsIdle));
+
+        // A disabled agent leaves the body as it is.
+        agent.Enabled = false;
+        for (int i = 0; i < 60; i++)
+        {
+            go.Transform.Position += new Vector3(0f, 0f, 0.05f);
+            Step();
+        }
+
+        Assert.True(go.Transform.Forward.X > 0.99f, $"facing {go.Transform.Forward}");
     }
 
     private Tree AddTree(Vector3 at)

@@ -3,6 +3,7 @@ using Islewood.Engine.Core;
 using Islewood.Engine.Input;
 using Islewood.Engine.Physics;
 using Islewood.Engine.UI;
+using Islewood.Game.Content.Pieces;
 using Islewood.Game.Content.Player;
 using Islewood.Game.Flow;
 using Islewood.Game.Framework;
@@ -11,6 +12,7 @@ using Islewood.Game.Persistence;
 using Islewood.Game.Player;
 using Islewood.Game.Progression;
 using Islewood.Game.Resources;
+using Islewood.Game.Services.Pools;
 
 namespace Islewood.Game.Tests.Player;
 
@@ -114,6 +116,14 @@ public abstract class PlayerTest : IDisposable
     }
 
     protected void HoldKey(Key key, bool down) => Input.SetKey(key, down);
+
+    /// <summary>The game pool of resource pieces, for real trees that throw wood when hit.</summary>
+    protected GamePool AddPiecePool()
+    {
+        var folder = new PoolTemplateFolder("PlayerTestPool");
+        PieceTemplates.Register(folder);
+        return (GamePool)World.CreateObject("GamePool").AddComponent(new GamePool(folder));
+    }
 
     /// <summary>A level with a spawn point, loaded as the game manager announces it.</summary>
     protected void LoadLevelAt(Vector3 spawn)
