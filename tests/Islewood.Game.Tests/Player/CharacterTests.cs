@@ -179,9 +179,14 @@ public sealed class CharacterTests : PlayerTest
         Assert.False(Character.animator.IsTriggerSet(Character.Attack));
     }
 
-    [Fact]
-    public void TheDiamondAxeIsShownAndTheOtherWeaponsHidden()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheDiamondAxeStaysInHandAndTheGoldenAxeOnlyGlows(bool goldenAxe)
     {
+        Player.SetGoldenAxe(true);
+        Player.SetGoldenAxe(goldenAxe);
+        Assert.Equal(goldenAxe, Character.goldenAxePS!.IsPlaying);
         Assert.True(Character.weaponsWrapperDiamondAxe!.ActiveSelf);
         Assert.False(Character.weaponsWrapperNormal!.ActiveSelf);
         Assert.False(Character.weaponsWrapperGoldenAxe!.ActiveSelf);

@@ -103,6 +103,7 @@ public sealed class PlayerControllerTests : PlayerTest
         Assert.Equal(-3f, BodyPosition.Z, 3);
         Assert.True(Player.animator!.IsInState(Character.PLAYER_MOVE_STATE));
         Assert.True(Player.controller!.IsRegistered);
+        Assert.False(Character.agent!.Enabled);
     }
 
     [Fact]

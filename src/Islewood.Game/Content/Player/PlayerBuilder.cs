@@ -1,6 +1,7 @@
 using System.Numerics;
 using Islewood.Engine.Animation;
 using Islewood.Engine.Core;
+using Islewood.Engine.Navigation;
 using Islewood.Engine.Physics;
 using Islewood.Engine.Rendering;
 using Islewood.Engine.UI;
@@ -67,6 +68,10 @@ public static class PlayerBuilder
         capsule.Height = PlayerTuning.CAPSULE_HEIGHT;
         capsule.Center = new Vector3(0f, PlayerTuning.CAPSULE_HEIGHT * 0.5f, 0f);
 
+        // The player never walks by navigation; the agent is there for the scripted moves that borrow it.
+        var agent = characterObject.AddComponent<NavAgent>();
+        agent.Enabled = false;
+
         var animator = characterObject.AddComponent<Animator>();
         animator.Controller = PlayerAnimations.Create();
 
@@ -100,6 +105,7 @@ public static class PlayerBuilder
         var character = characterObject.AddComponent<Character>();
         character.activeWrapper = body;
         character.animator = animator;
+        character.agent = agent;
         character.attackCheckInterval = PlayerTuning.ATTACK_CHECK_INTERVAL;
         character.attackSpeed = PlayerTuning.ATTACK_SPEED;
         character.treeSearchRadius = PlayerTuning.TREE_REACH;
