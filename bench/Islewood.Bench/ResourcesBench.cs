@@ -183,6 +183,37 @@ public sealed class ResourcesBench : IBenchmark
             var waypoints = TreeSegmentBuilder.Grid(Vector3.Zero, new Vector2(SIZE, SIZE), 3.6f, 0.8f, seed: 3);
             Segment = TreeSegmentBuilder.Build(world, level.Transform, waypoints);
 
+            // A level played for a while: every tree has fallen and grown once.
+            world.Step(FRAME);
+            foreach (var tree in Segment.trees)
+            {
+                for (int hit = 0; hit < TreeFracture.HITS; hit++)
+                {
+                    tree.treeFracture!.Damage();
+                }
+            }
+
+            for (int i = 0; i < 300; i++)
+            {
+                world.Step(FRAME);
+            }
+
+            foreach (var tree in Segment.trees)
+            {
+                if (tree.IsDead)
+                {
+                    tree.Respawn(Segment.GetRandomFreeWaypoint() ?? tree.Waypoint!);
+                }
+            }
+
+            foreach (var copy in pool.CopiesOf("PickableWood"))
+            {
+                if (!copy.ready)
+                {
+                    pool.Despawn(copy.gob);
+                }
+            }
+
             // Grow the pool once, so the measured frames reuse copies.
             var spare = new List<GameObject>();
             for (int i = 0; i < LOOSE + 600; i++)

@@ -2,31 +2,33 @@ using System.Globalization;
 
 namespace Islewood.Game.Resources;
 
-/// <summary>Decimal texts of counts, kept once made, so counters that tick every frame allocate nothing.</summary>
+/// <summary>
+/// Decimal texts of counts. The everyday range is made once when first needed, so counters that tick
+/// every frame allocate nothing; larger counts are kept once made.
+/// </summary>
 public static class NumberText
 {
-    private const int CACHED = 20000;
-    private static readonly string?[] texts = new string?[CACHED];
-    private static readonly string?[] plusTexts = new string?[CACHED];
+    private const int PREMADE = 10000;
+    private const int CACHED = 100000;
+    private static readonly string?[] texts = Premade(static i => i.ToString(CultureInfo.InvariantCulture));
+    private static readonly string?[] plusTexts = Premade(static i => "+" + i.ToString(CultureInfo.InvariantCulture));
 
-    public static string Of(int value)
-    {
-        if (value < 0 || value >= CACHED)
-        {
-            return value.ToString(CultureInfo.InvariantCulture);
-        }
-
-        return texts[value] ??= value.ToString(CultureInfo.InvariantCulture);
-    }
+    public static string Of(int value) => Lookup(texts, value, static v => v.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>"+" and the amount, as the plus-amount labels show it.</summary>
-    public static string Plus(int value)
+    public static string Plus(int value) => Lookup(plusTexts, value, static v => "+" + v.ToString(CultureInfo.InvariantCulture));
+
+    private static string Lookup(string?[] table, int value, Func<int, string> make) =>
+        value >= 0 && value < CACHED ? table[value] ??= make(value) : make(value);
+
+    private static string?[] Premade(Func<int, string> make)
     {
-        if (value < 0 || value >= CACHED)
+        var table = new string?[CACHED];
+        for (int i = 0; i < PREMADE; i++)
         {
-            return "+" + value.ToString(CultureInfo.InvariantCulture);
+            table[i] = make(i);
         }
 
-        return plusTexts[value] ??= "+" + value.ToString(CultureInfo.InvariantCulture);
+        return table;
     }
 }

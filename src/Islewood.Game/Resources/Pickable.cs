@@ -2,6 +2,7 @@ using System.Numerics;
 using Islewood.Engine.Core;
 using Islewood.Engine.Physics;
 using Islewood.Engine.Tweens;
+using Islewood.Game.Framework;
 using Islewood.Game.Framework.Constants;
 using Islewood.Game.Services.Pools;
 
@@ -33,7 +34,7 @@ public class Pickable : PoolableObject
     public Vector3 bagpackRotation;
     public Sequence moveSequence;
 
-    private Action? despawnAction;
+    private Action despawnAction = null!;
 
     public bool CanBePickedUp { get; set; }
 
@@ -49,12 +50,14 @@ public class Pickable : PoolableObject
     public PickableStack? Owner { get; internal set; }
 
     /// <summary>Cached, so delayed calls and sequence callbacks allocate nothing.</summary>
-    internal Action DespawnAction => despawnAction ??= DespawnImmediately;
+    internal Action DespawnAction => despawnAction;
 
     protected override void Awake()
     {
         base.Awake();
         defaultScale = Transform.LocalScale;
+        despawnAction = DespawnImmediately;
+        QuietPickupTriggers(World.Physics);
     }
 
     /// <summary>The game-pool template of a kind's piece; anything unknown is wood.</summary>
@@ -180,6 +183,23 @@ public class Pickable : PoolableObject
         if (Transform.Position.Y < FALL_LIMIT)
         {
             DespawnImmediately();
+        }
+    }
+
+    /// <summary>
+    /// Pick-ups find pieces by query; nothing listens for contacts of their triggers. Heaped pieces
+    /// would otherwise touch each other's triggers by the hundred every frame.
+    /// </summary>
+    private static void QuietPickupTriggers(PhysicsWorld physics)
+    {
+        if (!physics.LayersCollide(Layers.Pickables, Layers.Default))
+        {
+            return;
+        }
+
+        for (int layer = 0; layer < 32; layer++)
+        {
+            physics.IgnoreLayerCollision(Layers.Pickables, layer);
         }
     }
 

@@ -41,7 +41,13 @@ public sealed class PickableStack : TovrinBehaviour
 
     // Curved flights run here, one struct per piece, so a burst of pick-ups allocates nothing.
     private readonly List<Flight> flights = [];
-    private Action? collectSound;
+    private Action collectSound = null!;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        collectSound = PlayCollectFeedback;
+    }
 
     public int PickableCount() => stack.Count;
 
@@ -153,7 +159,7 @@ public sealed class PickableStack : TovrinBehaviour
 
         if (sound)
         {
-            World.Tweens.DelayedCall(soundDelay + SOUND_DELAY, collectSound ??= PlayCollectFeedback).SetLink(GameObject);
+            World.Tweens.DelayedCall(soundDelay + SOUND_DELAY, collectSound).SetLink(GameObject);
         }
     }
 

@@ -21,7 +21,13 @@ public sealed class PickupAnimation : PoolableObject
     public CanvasGroup? cg;
     public Sequence seq;
 
-    private Action? despawnAction;
+    private Action despawnAction = null!;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        despawnAction = ReturnToPool;
+    }
 
     public void Initialize(PickableType type, int amount)
     {
@@ -56,7 +62,7 @@ public sealed class PickupAnimation : PoolableObject
         seq = tweens.Sequence()
             .Insert(0f, Transform.TweenLocalMoveY(Transform.LocalPosition.Y + RISE, random.Range(0.35f, 0.4f)).SetEase(Ease.OutBack))
             .Insert(0f, Transform.TweenScale(1f, 0.1f))
-            .InsertCallback(LIFETIME, despawnAction ??= ReturnToPool)
+            .InsertCallback(LIFETIME, despawnAction)
             .SetDelay(random.Range(0f, 0.2f))
             .SetLink(GameObject);
         if (cg != null)

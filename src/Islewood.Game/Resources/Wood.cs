@@ -19,11 +19,12 @@ public sealed class Wood : TovrinBehaviour
     public Vector3 rbDefaultLocalScale;
     public MeshRenderer? meshRenderer;
 
-    private Action? hide;
+    private Action hide = null!;
 
     protected override void Awake()
     {
         base.Awake();
+        hide = Hide;
         rb = GetComponent<Rigidbody>();
         meshRenderer ??= GetComponent<MeshRenderer>();
         rbDefaultLocalPos = Transform.LocalPosition;
@@ -46,7 +47,7 @@ public sealed class Wood : TovrinBehaviour
             rb.AddTorque(random.InsideUnitSphere() * 6f, ForceMode.VelocityChange);
         }
 
-        Transform.TweenScale(Vector3.Zero, SHRINK_TIME).SetDelay(FALL_TIME).OnComplete(hide ??= Hide);
+        Transform.TweenScale(Vector3.Zero, SHRINK_TIME).SetDelay(FALL_TIME).OnComplete(hide);
     }
 
     /// <summary>Back on the tree as it was built.</summary>
