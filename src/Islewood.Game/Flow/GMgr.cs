@@ -19,6 +19,7 @@ using Islewood.Game.Progression;
 using Islewood.Game.Resources;
 using Islewood.Game.Services.Haptics;
 using Islewood.Game.Services.Pools;
+using Islewood.Game.UI.Dialogs;
 
 namespace Islewood.Game.Flow;
 
@@ -61,6 +62,8 @@ public partial class GMgr : BehaviourSingleton<GMgr>
     private static readonly int[] NEW_WEAPON_LEVELS = [3, 5, 11, 13];
 
     private static readonly Func<bool> isGameFullyLoaded = static () => GameFullyLoaded;
+
+    private static readonly Func<bool> noDialogOpen = static () => DialogMgr.Instance is not { AreThereActiveDialogs: true };
 
     public static readonly TovrinAction OnLevelLoaded = new();
     public static readonly TovrinAction BeforeLevelDestroy = new();
@@ -563,6 +566,7 @@ public partial class GMgr : BehaviourSingleton<GMgr>
         }
 
         yield return Wait.ForSeconds(0.4f);
+        yield return Wait.Until(noDialogOpen);
 
         if (playerController != null)
         {

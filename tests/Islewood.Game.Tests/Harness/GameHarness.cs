@@ -9,7 +9,9 @@ using Islewood.Game.Analytics;
 using Islewood.Game.Flow;
 using Islewood.Game.Framework;
 using Islewood.Game.Persistence;
+using Islewood.Game.Player;
 using Islewood.Game.Progression;
+using Islewood.Game.Resources;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Islewood.Game.Tests.Harness;
@@ -77,6 +79,14 @@ public sealed class GameHarness : IDisposable
     public GMgr Manager => GMgr.Instance ?? throw new InvalidOperationException("No game manager is running.");
 
     public Level Level => Manager.currentLevel ?? throw new InvalidOperationException("No level is loaded.");
+
+    /// <summary>The real player (the game builds it unless a test gave a stand-in).</summary>
+    public PlayerController Player => PlayerController.Instance ?? throw new InvalidOperationException("The game has no real player.");
+
+    /// <summary>Where the player's character stands.</summary>
+    public Vector3 PlayerPosition => Player.character!.Transform.Position;
+
+    public ResourceMgr Resources => ResourceMgr.Instance ?? throw new InvalidOperationException("No resource ledger is running.");
 
     public InputModule Input => World.Module<InputModule>();
 
