@@ -11,16 +11,6 @@ namespace Islewood.Game.Tests.Flow;
 
 public sealed class LevelLoadTests
 {
-    private static Action<IPreferenceStore> Save(int levelTotal, bool migrated = true) => store =>
-    {
-        store.SetInt("level_total", levelTotal);
-        store.SetInt("FirstSaveClean", 0);
-        if (migrated)
-        {
-            store.SetInt("V2_Save", 0);
-        }
-    };
-
     [Fact]
     public void A_fresh_install_builds_the_first_island_cleans_once_and_titles_it()
     {
@@ -64,7 +54,7 @@ public sealed class LevelLoadTests
     [InlineData(16, "IRIDIUM MINE", 1)]
     public void The_title_names_the_world_and_counts_within_it(int levelTotal, string world, int number)
     {
-        using var game = new GameHarness(Save(levelTotal));
+        using var game = new GameHarness(GameHarness.SavedAt(levelTotal));
         game.WaitForLevel();
 
         Assert.Equal("<size=0.5>" + world + "</size>\nLEVEL " + number + " / 8", game.Level.levelText!.Text);
@@ -78,7 +68,7 @@ public sealed class LevelLoadTests
     [Fact]
     public void The_second_world_opens_on_the_rocky_island_and_presents_the_mine()
     {
-        using var game = new GameHarness(Save(8));
+        using var game = new GameHarness(GameHarness.SavedAt(8));
         game.WaitForLevel();
 
         var manager = game.Manager;
@@ -103,7 +93,7 @@ public sealed class LevelLoadTests
     public void Completing_the_first_world_moves_on_to_the_second_with_a_clean_slate()
     {
         RecordingPlayer? player = null;
-        using var game = new GameHarness(Save(7), player: RecordingPlayer.Builder(p => player = p));
+        using var game = new GameHarness(GameHarness.SavedAt(7), player: RecordingPlayer.Builder(p => player = p));
         game.WaitForLevel();
         Level.StartingPileSpawnedOnThisLevel.Value = true;
 
@@ -126,7 +116,7 @@ public sealed class LevelLoadTests
     [Fact]
     public void A_stored_level_beyond_the_second_world_start_is_built_once_and_capped_by_the_migration()
     {
-        using var game = new GameHarness(Save(12, migrated: false));
+        using var game = new GameHarness(GameHarness.SavedAt(12, migrated: false));
         game.WaitForLevel();
         Assert.Equal(12, game.Manager.CurrentLevelNumber);
         Assert.Equal(1, game.Manager.TreeLevel);
@@ -150,7 +140,7 @@ public sealed class LevelLoadTests
     [InlineData(0, false)]
     public void The_more_levels_sign_shows_only_when_every_level_is_done_and_shrinks_away(int levelTotal, bool shown)
     {
-        using var game = new GameHarness(Save(levelTotal));
+        using var game = new GameHarness(GameHarness.SavedAt(levelTotal));
         game.WaitForLevel();
         var sign = game.Level.moreLevelsCanvas!;
         Assert.Equal(shown, sign.ActiveSelf);
@@ -180,7 +170,7 @@ public sealed class LevelLoadTests
     {
         using var game = new GameHarness(store =>
         {
-            Save(levelTotal)(store);
+            GameHarness.SavedAt(levelTotal)(store);
             store.SetInt("PreviousWeaponUnlockedLevel", previousUnlock);
         });
         game.WaitForLevel();
@@ -196,7 +186,7 @@ public sealed class LevelLoadTests
     [Fact]
     public void Each_level_variant_tints_the_shared_ground_locked_and_water_materials()
     {
-        using var game = new GameHarness(Save(5));
+        using var game = new GameHarness(GameHarness.SavedAt(5));
         game.WaitForLevel();
         var library = game.World.Module<MaterialLibrary>();
         var constants = Const.Colors;
@@ -209,7 +199,7 @@ public sealed class LevelLoadTests
     [Fact]
     public void Coming_back_from_the_background_waits_for_the_game_to_be_loaded()
     {
-        using var game = new GameHarness(Save(2));
+        using var game = new GameHarness(GameHarness.SavedAt(2));
         game.WaitForLevel();
         Assert.True(game.Log.Contains("Application came back OK"));
 
@@ -223,7 +213,7 @@ public sealed class LevelLoadTests
     [Fact]
     public void The_level_clock_starts_after_the_build_and_rearms_the_periodic_offers()
     {
-        using var game = new GameHarness(Save(2));
+        using var game = new GameHarness(GameHarness.SavedAt(2));
         game.WaitForLevel();
         var manager = game.Manager;
         Assert.InRange(manager.LevelStartTime, 0.4f, 0.6f);

@@ -32,6 +32,17 @@ public sealed class GameHarness : IDisposable
     private readonly LogCapture log;
     private Vector2? pointer;
 
+    /// <summary>A save that has been playing at <paramref name="levelTotal"/>, its one-off cleanings spent (the migration's unless <paramref name="migrated"/> is false).</summary>
+    public static Action<IPreferenceStore> SavedAt(int levelTotal, bool migrated = true) => store =>
+    {
+        store.SetInt("level_total", levelTotal);
+        store.SetInt("FirstSaveClean", 0);
+        if (migrated)
+        {
+            store.SetInt("V2_Save", 0);
+        }
+    };
+
     /// <summary>Boots the game. <paramref name="prepare"/> writes the save the game finds at launch.</summary>
     public GameHarness(Action<IPreferenceStore>? prepare = null, GameStoresSnapshot? stores = null, int seed = 1, Func<World, ILevelPlayer?>? player = null)
     {

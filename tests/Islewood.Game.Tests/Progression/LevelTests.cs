@@ -20,13 +20,6 @@ public sealed class LevelTests
 {
     private const string STALE = "stale";
 
-    private static Action<IPreferenceStore> Save(int levelTotal) => store =>
-    {
-        store.SetInt("level_total", levelTotal);
-        store.SetInt("FirstSaveClean", 0);
-        store.SetInt("V2_Save", 0);
-    };
-
     private static void PutStale(string key) => GameStores.Records.Save(key, new StaleRecord(STALE), LevelTestJson.Default.StaleRecord);
 
     private static bool IsStale(string key) =>
@@ -41,7 +34,7 @@ public sealed class LevelTests
     [InlineData(16, 0)]
     public void Saved_objects_are_numbered_from_the_level_place_in_its_world(int levelTotal, int firstIndex)
     {
-        using var game = new GameHarness(Save(levelTotal));
+        using var game = new GameHarness(GameHarness.SavedAt(levelTotal));
         game.WaitForLevel();
         var level = game.Level;
 
@@ -57,7 +50,7 @@ public sealed class LevelTests
     [Fact]
     public void Clearing_forgets_the_records_of_this_level_only()
     {
-        using var game = new GameHarness(Save(5));
+        using var game = new GameHarness(GameHarness.SavedAt(5));
         game.WaitForLevel();
         var level = game.Level;
         int count = level.UnlockableIndex;
@@ -84,7 +77,7 @@ public sealed class LevelTests
     [Fact]
     public void A_restart_in_the_middle_of_a_level_clears_nothing_and_hands_out_no_second_pile()
     {
-        var first = new GameHarness(Save(5));
+        var first = new GameHarness(GameHarness.SavedAt(5));
         first.WaitForLevel();
         Assert.True(Level.StartingPileSpawnedOnThisLevel.Value);
         Assert.NotNull(first.Level.GetComponentInChildren<PickablePile>(includeInactive: true));
@@ -105,7 +98,7 @@ public sealed class LevelTests
     [Fact]
     public void Entering_the_next_level_forgets_the_records_it_shares_keys_with()
     {
-        using var game = new GameHarness(Save(5));
+        using var game = new GameHarness(GameHarness.SavedAt(5));
         game.WaitForLevel();
         int count = game.Level.UnlockableIndex;
         for (int i = 0; i < count; i++)
@@ -134,7 +127,7 @@ public sealed class LevelTests
     [InlineData(10, true, false)]
     public void The_lab_opens_after_the_first_level_and_is_presented_on_the_levels_that_introduce_it(int levelTotal, bool labActive, bool presented)
     {
-        using var game = new GameHarness(Save(levelTotal));
+        using var game = new GameHarness(GameHarness.SavedAt(levelTotal));
         game.WaitForLevel();
         var level = game.Level;
 
@@ -150,7 +143,7 @@ public sealed class LevelTests
     [Fact]
     public void The_second_world_opening_presents_the_lab_and_then_the_mine_side_by_side()
     {
-        using var game = new GameHarness(Save(8));
+        using var game = new GameHarness(GameHarness.SavedAt(8));
         game.WaitForLevel();
         Assert.True(game.Level.lab!.ActiveSelf);
         Assert.Equal(0, game.Level.IndexOffset);
@@ -167,7 +160,7 @@ public sealed class LevelTests
     [InlineData(9, false)]
     public void Moving_to_the_boat_is_presented_on_the_opening_level_of_each_world(int levelTotal, bool presented)
     {
-        using var game = new GameHarness(Save(levelTotal));
+        using var game = new GameHarness(GameHarness.SavedAt(levelTotal));
         game.WaitForLevel();
         game.StepSeconds(4f);
         Assert.False(game.Manager.CameraMoving);
@@ -186,7 +179,7 @@ public sealed class LevelTests
     [Fact]
     public void The_extra_tree_offer_pops_up_and_shrinks_away()
     {
-        using var game = new GameHarness(Save(2));
+        using var game = new GameHarness(GameHarness.SavedAt(2));
         game.WaitForLevel();
         var trigger = game.Level.extraTreeTrigger!;
         Assert.False(trigger.ActiveSelf);
@@ -206,7 +199,7 @@ public sealed class LevelTests
     [Fact]
     public void Closed_areas_wait_under_their_tint_until_opened()
     {
-        using var game = new GameHarness(Save(0));
+        using var game = new GameHarness(GameHarness.SavedAt(0));
         game.WaitForLevel();
         var areas = game.Level.areas;
         Assert.Equal(Level1Content.PLAN.Areas.Length, areas.Length);
