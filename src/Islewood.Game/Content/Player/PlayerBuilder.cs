@@ -16,7 +16,7 @@ namespace Islewood.Game.Content.Player;
 public static class PlayerTuning
 {
     public const float MOVEMENT_SPEED = 5f;
-    public const float ROTATION_SPEED = 12f;
+    public const float ROTATION_SPEED = 5f;
 
     /// <summary>Joystick input turned to the camera's view; the game camera looks along +Z.</summary>
     public const float JOYSTICK_ROTATION = 0f;
@@ -150,36 +150,36 @@ public static class PlayerBuilder
         return joystick;
     }
 
-    /// <summary>"Drag to move": a hand circling a ring over the lower screen until the first touch.</summary>
+    /// <summary>"Drag to move": a hand circling a ring at the foot of the screen, below the tutorial line, until the first touch.</summary>
     private static void BuildDragHint(World world, Transform canvas)
     {
         var panel = world.CreateObject("DragToMove", canvas).AddComponent<UIRect>();
         panel.Anchor(new Vector2(0.5f, 0f));
         panel.Pivot = new Vector2(0.5f, 0.5f);
-        panel.AnchoredPosition = new Vector2(0f, 560f);
-        panel.SizeDelta = new Vector2(420f, 320f);
+        panel.AnchoredPosition = new Vector2(0f, 130f);
+        panel.SizeDelta = new Vector2(640f, 220f);
         panel.GameObject.AddComponent<DragToMovePanel>();
 
         var ring = world.CreateObject("Ring", panel.Transform).AddComponent<Image>();
         ring.Sprite = "ring";
-        ring.SizeDelta = new Vector2(190f, 190f);
-        ring.AnchoredPosition = new Vector2(0f, 30f);
+        ring.SizeDelta = new Vector2(170f, 170f);
+        ring.AnchoredPosition = new Vector2(-170f, 0f);
         ring.Color = Color.White.WithAlpha(0.55f);
         ring.RaycastTarget = false;
 
         var hand = world.CreateObject("Hand", panel.Transform).AddComponent<Image>();
         hand.Sprite = "circle";
-        hand.SizeDelta = new Vector2(64f, 64f);
-        hand.AnchoredPosition = ring.AnchoredPosition + new Vector2(0f, 70f);
+        hand.SizeDelta = new Vector2(58f, 58f);
+        hand.AnchoredPosition = ring.AnchoredPosition + new Vector2(0f, 62f);
         hand.Color = Color.White.WithAlpha(0.9f);
         hand.RaycastTarget = false;
         hand.GameObject.AddComponent<DragToMoveJoystick>().pivot = ring.Transform;
 
         var label = world.CreateObject("Label", panel.Transform).AddComponent<TextLabel>();
-        label.SizeDelta = new Vector2(420f, 70f);
-        label.AnchoredPosition = new Vector2(0f, -120f);
+        label.SizeDelta = new Vector2(400f, 80f);
+        label.AnchoredPosition = new Vector2(120f, 0f);
         label.Text = "DRAG TO MOVE";
-        label.FontSize = 44f;
+        label.FontSize = 46f;
         label.Outline = new Color(0.10f, 0.22f, 0.30f, 0.85f);
     }
 
