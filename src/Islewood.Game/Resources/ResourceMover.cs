@@ -4,6 +4,7 @@ using Islewood.Engine.Core;
 using Islewood.Engine.Routines;
 using Islewood.Engine.Tweens;
 using Islewood.Game.Framework;
+using Islewood.Game.Player;
 
 namespace Islewood.Game.Resources;
 
@@ -31,7 +32,7 @@ public sealed class ResourceMover : TovrinBehaviour
     public Component? deliveryTargetTrigger;
 
     /// <summary>The tractor body, if the mover drives one.</summary>
-    public Component? vehicle;
+    public Vehicle? vehicle;
 
     public Vector3 moveOffset;
     public ResourcePickup? resourcePickup;
@@ -83,6 +84,7 @@ public sealed class ResourceMover : TovrinBehaviour
             resourcePickup.Enabled = false;
         }
 
+        vehicle?.GetOutCar();
         StartRoutine(StartDriveLater());
     }
 

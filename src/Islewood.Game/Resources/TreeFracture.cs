@@ -5,6 +5,7 @@ using Islewood.Game.Analytics;
 using Islewood.Game.Flow;
 using Islewood.Game.Framework;
 using Islewood.Game.Persistence;
+using Islewood.Game.Player;
 using Islewood.Game.Services.Haptics;
 using Islewood.Game.Services.Pools;
 
@@ -49,7 +50,7 @@ public sealed class TreeFracture : TovrinBehaviour
     }
 
     /// <summary>One hit; who swung does not matter. A tree past its third hit only shakes.</summary>
-    public void Damage(Component? attacker = null)
+    public void Damage(Character? attacker = null)
     {
         var phase = Index switch
         {
@@ -143,7 +144,7 @@ public sealed class TreeFracture : TovrinBehaviour
             second.Transform.TweenScale(1f, 0.6f);
         }
 
-        TovrinMetrics.SendTutorialStep(Storage.LevelTotal.Value == 0 ? "drop_wood_1" : "drop_wood_2");
+        GameReports.Current.TutorialStep(Storage.LevelTotal.Value == 0 ? "drop_wood_1" : "drop_wood_2");
     }
 
     private void Shake()

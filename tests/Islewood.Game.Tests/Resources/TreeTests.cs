@@ -1,8 +1,10 @@
 using System.Numerics;
+using Islewood.Game.Analytics;
 using Islewood.Game.Content.Pieces;
 using Islewood.Game.Flow;
 using Islewood.Game.Persistence;
 using Islewood.Game.Resources;
+using Islewood.Game.Tests.Harness;
 
 namespace Islewood.Game.Tests.Resources;
 
@@ -162,6 +164,29 @@ public sealed class TreeTests : IDisposable
         Assert.All(tree.woods, c => Assert.Equal(c.rbDefaultLocalScale, c.Transform.LocalScale));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheGoldenAxeGrowsFelledTreesBackWithinTwoPasses(bool goldenAxe)
+    {
+        var segment = Plant(7, 40);
+        w.Manager.GoldenAxeActive = goldenAxe;
+        var felled = segment.trees.Take(5).ToList();
+        foreach (var tree in felled)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                tree.treeFracture!.Damage();
+            }
+        }
+
+        // The fifth in the list waits 0.4 + 4 × 0.1 s with the axe; passes come once a second.
+        w.StepSeconds(0.75f);
+        Assert.True(felled[4].IsDead);
+        w.StepSeconds(1.4f);
+        Assert.All(felled, t => Assert.Equal(!goldenAxe, t.IsDead));
+    }
+
     [Fact]
     public void WithNoFreeWaypointAFelledTreeWaits()
     {
@@ -215,9 +240,21 @@ public sealed class TreeTests : IDisposable
         w.Manager.tutorialCanvas1 = first;
         w.Manager.tutorialCanvas2 = second;
 
-        segment.trees[0].treeFracture!.Damage();
+        var previous = GameReports.Current;
+        var reports = new RecordedReports();
+        GameReports.Current = reports;
+        try
+        {
+            segment.trees[0].treeFracture!.Damage();
+            segment.trees[0].treeFracture!.Damage();
+        }
+        finally
+        {
+            GameReports.Current = previous;
+        }
 
         Assert.False(first.ActiveSelf);
         Assert.True(second.ActiveSelf);
+        Assert.Equal(["TutorialStep drop_wood_1"], reports.Sent);
     }
 }
