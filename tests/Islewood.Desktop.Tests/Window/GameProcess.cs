@@ -59,7 +59,12 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Starts the game; <paramref name="display"/> null removes every display variable.</summary>
-    public static GameProcess Start(string? display, params string[] args)
+    public static GameProcess Start(string? display, params string[] args) => Start(display, demo: false, args);
+
+    /// <summary>Starts the host's demo island instead of the game.</summary>
+    public static GameProcess StartDemo(string? display, params string[] args) => Start(display, demo: true, args);
+
+    private static GameProcess Start(string? display, bool demo, string[] args)
     {
         string dir = AppContext.BaseDirectory;
         string apphost = Path.Combine(dir, "Islewood");
@@ -84,6 +89,12 @@ public sealed class GameProcess : IDisposable
         psi.RedirectStandardError = true;
         psi.WorkingDirectory = dir;
         psi.Environment.Remove("WAYLAND_DISPLAY");
+        psi.Environment.Remove("ISLEWOOD_DEMO");
+        if (demo)
+        {
+            psi.Environment["ISLEWOOD_DEMO"] = "1";
+        }
+
         if (display == null)
         {
             psi.Environment.Remove("DISPLAY");
@@ -116,6 +127,34 @@ public sealed class GameProcess : IDisposable
         {
             throw new TimeoutException($"no STATE line from the game\n{Errors}");
         }
+    }
+
+    /// <summary>State lines printed so far.</summary>
+    public int StateCount
+    {
+        get
+        {
+            lock (stateLines)
+            {
+                return stateLines.Count;
+            }
+        }
+    }
+
+    /// <summary>Waits for a state line printed after the first <paramref name="count"/> and returns its player position.</summary>
+    public Vector3 PlayerPositionAfter(int count)
+    {
+        var deadline = DateTime.UtcNow + Limit;
+        while (StateCount <= count)
+        {
+            var left = deadline - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero || !stateArrived.Wait(left))
+            {
+                throw new TimeoutException($"no STATE line after the first {count}\n{Errors}");
+            }
+        }
+
+        return LastPlayerPosition();
     }
 
     /// <summary>The player position of the last state line printed so far.</summary>

@@ -42,6 +42,20 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void TheDemoIslandShowsSkySeaAndGrass()
+    {
+        string shot = Path.Combine(folder, "demo.png");
+        using var game = GameProcess.StartDemo(VirtualDisplay.Display, "--window", $"{WIDTH}x{HEIGHT}", "--frames", "30", "--seed", "1", "--save-dir", folder, "--screenshot", shot);
+        Assert.True(game.WaitForExit() == 0, game.Errors);
+
+        // Sky along the top (left of the title), sea beyond the island, grass in front of the camera.
+        var image = PngImage.Load(shot);
+        Assert.InRange(Share(image, 0.16, 0.02, 0.26, 0.08, IsSky), 0.8, 1.0);
+        Assert.InRange(Share(image, 0.02, 0.22, 0.12, 0.30, IsWater), 0.8, 1.0);
+        Assert.InRange(Share(image, 0.40, 0.72, 0.60, 0.85, IsGrass), 0.5, 1.0);
+    }
+
+    [WindowFact]
     public void TheNextStartOpensTheWindowAtTheSizeItWasLeftAt()
     {
         using (var first = GameProcess.Start(VirtualDisplay.Display, "--window", "800x450", "--frames", "5", "--save-dir", folder))
@@ -82,12 +96,14 @@ public sealed class WindowTests : IDisposable
         Xdotool(
             "mousemove", "--window", window, "480", "300", "mousedown", "1", "sleep", "0.05",
             "mousemove", "--window", window, "480", "250", "sleep", "0.05",
-            "mousemove", "--window", window, "480", "180", "sleep", "1.2", "mouseup", "1", "sleep", "0.3");
-        var afterDrag = game.LastPlayerPosition();
+            "mousemove", "--window", window, "480", "180", "sleep", "1.2", "mouseup", "1");
+
+        // The first state line after the release shows where the walk ended.
+        var afterDrag = game.PlayerPositionAfter(game.StateCount);
 
         // Then hold D: to the right on screen (+X).
-        Xdotool("keydown", "d", "sleep", "1.0", "keyup", "d", "sleep", "0.3");
-        var afterKeys = game.LastPlayerPosition();
+        Xdotool("keydown", "d", "sleep", "1.0", "keyup", "d");
+        var afterKeys = game.PlayerPositionAfter(game.StateCount);
 
         Assert.True(game.WaitForExit() == 0, game.Errors);
         Assert.True(afterDrag.Z - start.Z > 1.5f, $"the drag should walk forward: {start} -> {afterDrag}");
@@ -127,6 +143,10 @@ public sealed class WindowTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     private static bool IsLockedTint((byte R, byte G, byte B) c) => c.G > c.R + 15 && c.G > c.B + 10 && c.G < 180 && c.R > 80;
+
+    private static bool IsSky((byte R, byte G, byte B) c) => c.B > 200 && c.R > 120 && c.B > c.R + 20;
+
+    private static bool IsWater((byte R, byte G, byte B) c) => c.B > 120 && c.B > c.R + 50 && c.G > c.R;
 
     private static bool IsGrass((byte R, byte G, byte B) c) => c.G > 180 && c.G > c.R + 40 && c.G > c.B + 40;
 
@@ -170,8 +190,8 @@ public sealed class WindowTests : IDisposable
             Xdotool("mousemove", "--window", window, "480", "293", "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.5");
         }
 
-        // The level builds behind its cover and the character drops onto its spawn.
-        Thread.Sleep(1500);
+        // The level builds behind its cover and the character drops onto its spawn: about 90 frames.
+        game.PlayerPositionAfter(game.StateCount + 2);
     }
 
     private static string Run(string tool, params string[] args)
