@@ -3,6 +3,7 @@ using Islewood.Engine.Animation;
 using Islewood.Engine.Core;
 using Islewood.Engine.Rendering;
 using Islewood.Engine.UI;
+using Islewood.Game.Content.Player;
 using Islewood.Game.Progression;
 
 namespace Islewood.Game.Content.Sites;
@@ -53,7 +54,9 @@ public static class BoatSiteBuilder
         model.Part(PrimitiveShape.Capsule, sites.Look(Palette.Roof), new Vector3(0f, 0.55f, 0f), new Vector3(0.55f, 0.7f, 0.45f))
             .Part(PrimitiveShape.Sphere, sites.Look(Palette.Sand), new Vector3(0f, 1.15f, 0f), new Vector3(0.42f, 0.42f, 0.42f))
             .Part(PrimitiveShape.Box, sites.Look(Palette.HullTrim), new Vector3(0f, 1.38f, 0f), new Vector3(0.46f, 0.12f, 0.46f));
-        return model.Root.AddComponent<Animator>();
+        var animator = model.Root.AddComponent<Animator>();
+        animator.Controller = PlayerAnimations.Create();
+        return animator;
     }
 
     private static ParticleEffect Effect(World world, string name, Transform parent, Vector3 localPosition, Color color)

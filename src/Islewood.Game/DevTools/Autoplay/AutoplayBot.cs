@@ -6,6 +6,7 @@ using Islewood.Engine.Diagnostics;
 using Islewood.Engine.Input;
 using Islewood.Engine.Navigation;
 using Islewood.Game.Flow;
+using Islewood.Game.Persistence;
 using Islewood.Game.Player;
 using Islewood.Game.Progression;
 using Islewood.Game.Resources;
@@ -27,11 +28,25 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
     /// <summary>Pieces further than this are left for later; trees are searched at any distance.</summary>
     public const float PIECE_SEARCH_RADIUS = 30f;
 
+    /// <summary>Pieces this close are picked up before the next tree is chopped.</summary>
+    public const float NEAR_PIECE_RADIUS = 7f;
+
     /// <summary>Closer than this to a tree the character swings at it by itself.</summary>
-    public const float CHOP_DISTANCE = 1.1f;
+    public const float CHOP_DISTANCE = 1.45f;
+
+    /// <summary>Where to stand from a tree's centre: in reach, clear of the trunk.</summary>
+    public const float CHOP_STAND = 1.25f;
+
+    /// <summary>Within this distance of where it goes the thumb eases off, as a person slows to stop on a spot.</summary>
+    public const float EASE_OFF_DISTANCE = 1.5f;
+
+    public const float SLOWEST_DRAG_SHARE = 0.35f;
 
     public const float PAD_REACHED = 0.5f;
     public const float PIECE_REACHED = 0.6f;
+
+    /// <summary>Pieces this far above or below the character's feet are left where they are.</summary>
+    public const float PIECE_HEIGHT_REACH = 1.5f;
 
     /// <summary>Without this much progress in <see cref="STUCK_SECONDS"/> a walk counts as stuck.</summary>
     public const float STUCK_PROGRESS = 0.3f;
@@ -83,6 +98,8 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
     private float nextIdleLog;
     private bool pressed;
     private string lastLoggedGoal = "";
+    private int levelPlaying = -1;
+    private float levelSince;
 
     public FramePhase Phase => FramePhase.Physics;
 
@@ -118,6 +135,7 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
             return;
         }
 
+        NoteLevelChange(w.Clock.Time);
         var manager = GMgr.Instance;
         var player = PlayerController.Instance;
         var body = player?.character?.Transform;
@@ -138,6 +156,24 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
         }
 
         Steer(now, position, player);
+    }
+
+    // Each finished level is told once, with the game time it took from the bot's start or the level before.
+    private void NoteLevelChange(float now)
+    {
+        int level = Storage.LevelTotal.Value;
+        if (level == levelPlaying)
+        {
+            return;
+        }
+
+        if (levelPlaying >= 0)
+        {
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Autoplay: level {levelPlaying} finished after {now - levelSince:F0} s of game time"));
+        }
+
+        levelPlaying = level;
+        levelSince = now;
     }
 
     private void Decide(float now, Vector3 position)
@@ -164,9 +200,10 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
             return;
         }
 
-        if (FindPiece(position) is { } piece)
+        // Pieces close by first, then a tree (which throws more close by), and far pieces only when no tree is left.
+        if (FindPiece(position, NEAR_PIECE_RADIUS) is { } near)
         {
-            SetGoal(GoalKind.Piece, piece, piece.Transform.Position, now, "collecting");
+            SetGoal(GoalKind.Piece, near, near.Transform.Position, now, "collecting");
             return;
         }
 
@@ -176,11 +213,17 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
             return;
         }
 
+        if (FindPiece(position, PIECE_SEARCH_RADIUS) is { } far)
+        {
+            SetGoal(GoalKind.Piece, far, far.Transform.Position, now, "collecting");
+            return;
+        }
+
         SetGoal(GoalKind.None, null, position, now, "stuck");
         if (now >= nextIdleLog)
         {
             nextIdleLog = now + IDLE_LOG_INTERVAL;
-            Log.Info("Autoplay: stuck: " + ExplainIdle());
+            Log.Info("Autoplay: stuck at " + Show(position) + ": " + ExplainIdle());
         }
     }
 
@@ -212,6 +255,11 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
         {
             Release();
             return;
+        }
+
+        if (goal == GoalKind.Piece && target is Pickable piece && (!piece.GameObject.ActiveInHierarchy || piece.Owner != null))
+        {
+            nextDecision = now;
         }
 
         var flat = Flat(destination - position);
@@ -281,10 +329,11 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
             heading = flat;
         }
 
-        Drag(Vector2.Normalize(new Vector2(heading.X, heading.Z)), player);
+        float share = Math.Clamp(distance / EASE_OFF_DISTANCE, SLOWEST_DRAG_SHARE, 1f) * DRAG_SHARE;
+        Drag(Vector2.Normalize(new Vector2(heading.X, heading.Z)) * share, player);
     }
 
-    // The thumb: press once at the press point, then hold it dragged the way to go.
+    // The thumb: press once at the press point, then hold it dragged the way to go, as far as the stick is to lean.
     private void Drag(Vector2 worldDirection, PlayerController player)
     {
         var input = world.Module<InputModule>();
@@ -303,7 +352,7 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
         float sin = MathF.Sin(a);
         var stick = new Vector2(worldDirection.X * cos - worldDirection.Y * sin, worldDirection.X * sin + worldDirection.Y * cos);
         float radius = player.joystick is { RadiusPixels: > 0f } joystick ? joystick.RadiusPixels : 100f;
-        var offset = new Vector2(stick.X, -stick.Y) * (radius * DRAG_SHARE);
+        var offset = new Vector2(stick.X, -stick.Y) * radius;
         input.SetPointer(centre + offset, true);
     }
 
@@ -385,16 +434,22 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
         return best;
     }
 
-    private Pickable? FindPiece(Vector3 position)
+    private Pickable? FindPiece(Vector3 position, float radius)
     {
         pieces.Clear();
         world.FindObjectsOfType(pieces);
         Pickable? best = null;
-        float bestDistance = PIECE_SEARCH_RADIUS;
+        float bestDistance = radius;
         for (int i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];
             if (!piece.CanBePickedUp || piece.Owner != null || avoidUntil.ContainsKey(piece))
+            {
+                continue;
+            }
+
+            // Pieces that landed up on a wall or roof are out of reach however close they look.
+            if (MathF.Abs(piece.Transform.Position.Y - position.Y) > PIECE_HEIGHT_REACH)
             {
                 continue;
             }
@@ -444,9 +499,17 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
             var tree = trees[nearest];
             trees[nearest] = null!;
             var at = tree.Transform.Position;
+
+            // A tree off the walkable ground stands in an area still closed; it does not use up a try.
+            if (!world.Navigation.SamplePosition(at, CHOP_DISTANCE, out _))
+            {
+                attempt--;
+                continue;
+            }
+
             var away = Flat(position - at);
-            var stand = at + (away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitZ) * (CHOP_DISTANCE * 0.7f);
-            if (Reachable(position, stand, CHOP_DISTANCE * 0.6f))
+            var stand = at + (away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : Vector3.UnitZ) * CHOP_STAND;
+            if (Reachable(position, stand, CHOP_DISTANCE - CHOP_STAND + 0.5f))
             {
                 standAt = stand;
                 return tree;
