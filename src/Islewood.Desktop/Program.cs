@@ -1,5 +1,6 @@
 using Islewood.Desktop.Demo;
 using Islewood.Desktop.Hosting;
+using Islewood.Engine.Storage;
 
 namespace Islewood.Desktop;
 
@@ -8,10 +9,10 @@ public static class Program
     public const int EXIT_OK = 0;
     public const int EXIT_NO_DISPLAY = 1;
     public const int EXIT_BAD_ARGUMENTS = 2;
+    public const int EXIT_SAVE_FOLDER_UNUSABLE = 3;
 
     public static int Main(string[] args)
     {
-        Islewood.Engine.Diagnostics.Log.AddSink(new ConsoleLogSink(Console.Error));
         // ISLEWOOD_DEMO=1 opens the host's demo island instead of the game.
         IGameBootstrap game = Environment.GetEnvironmentVariable("ISLEWOOD_DEMO") == "1" ? new DemoIsland() : new GameBootstrap();
         return Run(args, game, Console.Out, Console.Error);
@@ -35,19 +36,36 @@ public static class Program
             return EXIT_OK;
         }
 
-        if (options.Headless)
-        {
-            return HeadlessRunner.Run(options, game, output);
-        }
-
         // raylib aborts the process without a display, so look before touching it.
-        if (!HasDisplay())
+        if (!options.Headless && !HasDisplay())
         {
             errors.WriteLine("Islewood: no display found (neither DISPLAY nor WAYLAND_DISPLAY is set). Run it on a desktop, under Xvfb, or with --headless.");
             return EXIT_NO_DISPLAY;
         }
 
-        return DesktopHost.Run(options, game, output);
+        string folder = SaveFolder.Resolve(options.SaveDir);
+        GameSaves saves;
+        try
+        {
+            saves = GameSaves.Open(folder);
+        }
+        catch (SaveFolderInUseException e)
+        {
+            errors.WriteLine($"Islewood: {e.Message}");
+            return EXIT_SAVE_FOLDER_UNUSABLE;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Islewood: cannot use the save folder {folder}: {e.Message}");
+            return EXIT_SAVE_FOLDER_UNUSABLE;
+        }
+
+        using (saves)
+        {
+            return options.Headless
+                ? HeadlessRunner.Run(options, game, output)
+                : DesktopHost.Run(options, game, output, saves);
+        }
     }
 
     private static bool HasDisplay() =>

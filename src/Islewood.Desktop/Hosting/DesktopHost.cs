@@ -5,6 +5,7 @@ using Islewood.Engine.Core;
 using Islewood.Engine.Diagnostics;
 using Islewood.Engine.Input;
 using Islewood.Engine.Rendering;
+using Islewood.Engine.Storage;
 using Raylib_cs;
 
 namespace Islewood.Desktop.Hosting;
@@ -20,6 +21,7 @@ public sealed class DesktopHost : IDisposable
 
     private readonly LaunchOptions options;
     private readonly string saveFolder;
+    private readonly GameSaves? saves;
     private readonly World world;
     private readonly InputModule input;
     private readonly WorldRenderer worldRenderer;
@@ -34,10 +36,11 @@ public sealed class DesktopHost : IDisposable
     private WindowPlacement windowed;
 
     /// <summary>Opens the window and builds the game; <paramref name="limitFrameRate"/> off lets a benchmark run flat out.</summary>
-    public DesktopHost(LaunchOptions options, IGameBootstrap game, TextWriter output, bool limitFrameRate = true)
+    public DesktopHost(LaunchOptions options, IGameBootstrap game, TextWriter output, bool limitFrameRate = true, GameSaves? saves = null)
     {
         this.options = options;
-        saveFolder = GameSession.SaveFolder(options);
+        this.saves = saves;
+        saveFolder = saves?.Folder ?? SaveFolder.Resolve(options.SaveDir);
         var placement = WindowPlacement.Load(saveFolder);
 
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
@@ -86,9 +89,9 @@ public sealed class DesktopHost : IDisposable
 
     public int DrawnRenderers => worldRenderer.DrawnRenderers;
 
-    public static int Run(LaunchOptions options, IGameBootstrap game, TextWriter output)
+    public static int Run(LaunchOptions options, IGameBootstrap game, TextWriter output, GameSaves? saves = null)
     {
-        using var host = new DesktopHost(options, game, output);
+        using var host = new DesktopHost(options, game, output, saves: saves);
         host.RunUntilDone();
         return 0;
     }
@@ -273,6 +276,10 @@ public sealed class DesktopHost : IDisposable
         {
             paused = shouldPause;
             world.SetPaused(paused);
+            if (paused)
+            {
+                saves?.Flush();
+            }
         }
     }
 

@@ -38,24 +38,6 @@ public static class GameSession
 
         return null;
     }
-
-    /// <summary>The save folder: the given one, else the user's data folder for the game.</summary>
-    public static string SaveFolder(LaunchOptions options)
-    {
-        if (options.SaveDir != null)
-        {
-            return Path.GetFullPath(options.SaveDir);
-        }
-
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (OperatingSystem.IsLinux())
-        {
-            string root = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return Path.Combine(root, "Islewood");
-        }
-
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Islewood");
-    }
 }
 
 /// <summary>
