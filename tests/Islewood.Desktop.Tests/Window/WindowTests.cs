@@ -55,6 +55,20 @@ public sealed class WindowTests : IDisposable
         Assert.InRange(Share(image, 0.40, 0.72, 0.60, 0.85, IsGrass), 0.5, 1.0);
     }
 
+    [WindowFact(needsXdotool: true)]
+    public void AResizedWindowDrawsAtItsNewSize()
+    {
+        string shot = Path.Combine(folder, "resized.png");
+        using var game = GameProcess.StartDemo(VirtualDisplay.Display, "--window", "800x450", "--seconds", "4", "--dev", "--save-dir", folder, "--screenshot", shot);
+        game.WaitForFirstState();
+        Xdotool("windowsize", WindowOf(game.Id), "1000", "700");
+        Assert.True(game.WaitForExit() == 0, game.Errors);
+
+        var image = PngImage.Load(shot);
+        Assert.Equal((1000, 700), (image.Width, image.Height));
+        Assert.InRange(Share(image, 0.40, 0.72, 0.60, 0.85, IsGrass), 0.5, 1.0);
+    }
+
     [WindowFact]
     public void TheNextStartOpensTheWindowAtTheSizeItWasLeftAt()
     {
