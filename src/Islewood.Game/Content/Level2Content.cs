@@ -99,6 +99,11 @@ public static class Level2Content
             new(PropKind.Rock, P(-3f, 23f), 1.1f), new(PropKind.Boulder, P(23f, -7f), 1f), new(PropKind.Crystal, P(-20f, -22f), 1.2f),
             new(PropKind.Crystal, P(20f, -22f), 1f, 40f), new(PropKind.Crystal, P(0f, -23f), 0.9f, 80f), new(PropKind.Boulder, P(-23f, -23f), 1.3f),
             new(PropKind.Boulder, P(23f, -23f), 1.2f, 30f), new(PropKind.Rock, P(12f, 22f)),
+
+            // The landing: loose rock, a few hardy bushes and the first glints below the mine.
+            new(PropKind.Rock, P(-15f, -6.5f), 0.8f, 40f), new(PropKind.Rock, P(-4.5f, -6.8f), 1.1f, 110f), new(PropKind.Bush, P(-22.5f, 1f), 0.9f),
+            new(PropKind.Bush, P(6.8f, -4f), 0.8f, 60f), new(PropKind.Crystal, P(-13.2f, 5.6f), 0.6f, 20f), new(PropKind.Crystal, P(-5.8f, 5.9f), 0.5f, 70f),
+            new(PropKind.Rock, P(-21f, -2f), 1.2f, 15f), new(PropKind.Bush, P(3.5f, 6.8f), 0.7f, 10f),
         ],
     };
 }

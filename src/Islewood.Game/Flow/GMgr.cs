@@ -423,7 +423,7 @@ public partial class GMgr : BehaviourSingleton<GMgr>
         {
             level.levelText2.Text = title;
             level.levelText2.GameObject.SetActive(CurrentLevelNumber > 0);
-            ShrinkAwayLater(level.levelText2.GameObject);
+            ShrinkAwayLater(level.levelText2.GameObject, level.levelText2);
         }
     }
 
@@ -443,14 +443,22 @@ public partial class GMgr : BehaviourSingleton<GMgr>
         }
     }
 
-    // Real time: the titles leave on schedule even while a video holds the game clock. Once shrunk to
-    // nothing the object is switched off too, since screen text keeps its size whatever its scale.
-    private void ShrinkAwayLater(GameObject target)
+    // Real time: the titles leave on schedule even while a video holds the game clock. Screen text is
+    // sized by its font rather than its scale, so a label's font shrinks along, and the object is
+    // switched off once it is gone.
+    private void ShrinkAwayLater(GameObject target, TextLabel? label = null)
     {
         var transform = target.Transform;
         World.Tweens.DelayedCall(
                 TITLE_SHOW_SECONDS,
-                () => transform.TweenScale(0f, TITLE_SHRINK_SECONDS).SetUpdate(true).SetLink(target).OnComplete(() => target.SetActive(false)),
+                () =>
+                {
+                    transform.TweenScale(0f, TITLE_SHRINK_SECONDS).SetUpdate(true).SetLink(target).OnComplete(() => target.SetActive(false));
+                    if (label != null)
+                    {
+                        World.Tweens.To(() => label.FontSize, size => label.FontSize = size, 0f, TITLE_SHRINK_SECONDS).SetUpdate(true).SetLink(target);
+                    }
+                },
                 realTime: true)
             .SetLink(target);
     }
