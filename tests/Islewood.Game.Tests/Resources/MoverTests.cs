@@ -10,12 +10,13 @@ public sealed class MoverTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
-    private ResourceMover Build(float firstStop, int cap = 20) =>
+    private ResourceMover Build(float firstStop, int cap = 20, PickableType? collects = PickableType.CORN) =>
         ResourceMoverBuilder.Build(
             w.World,
             w.World.CreateObject("Level").Transform,
             [new CartStop(new Vector3(6f, 0f, 0f), firstStop), new CartStop(new Vector3(6f, 0f, 6f)), new CartStop(Vector3.Zero)],
-            cap);
+            cap,
+            collects: collects);
 
     [Fact]
     public void TheMoverStandsAtTheStartOfEveryLapForItsFirstStopThenDrives()
@@ -77,5 +78,23 @@ public sealed class MoverTests : IDisposable
         Assert.True(mover.MatchesPickupTrigger(pad.GameObject));
         Assert.False(mover.MatchesDeliveryTrigger(pad));
         Assert.False(mover.MatchesPickupTrigger(null));
+    }
+
+    [Fact]
+    public void OnceDrivingACollectingCartTakesOnlyItsKindAndAPlainCartNothing()
+    {
+        var tractor = Build(0f);
+        var cart = Build(0f, collects: null);
+        var corn = w.Spawn(PickableType.CORN, new Vector3(0.5f, 0.3f, 0f));
+        var wood = w.Spawn(PickableType.WOOD, new Vector3(-0.5f, 0.3f, 0f));
+
+        w.StepSeconds(1.4f);
+        Assert.Null(corn.Owner);
+
+        w.StepSeconds(0.4f);
+        Assert.Same(tractor.stack, corn.Owner);
+        Assert.Null(wood.Owner);
+        Assert.Null(cart.resourcePickup);
+        Assert.Equal(0, cart.stack!.PickableCount());
     }
 }

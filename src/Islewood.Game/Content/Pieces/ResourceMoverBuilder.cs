@@ -11,8 +11,9 @@ namespace Islewood.Game.Content.Pieces;
 public readonly record struct CartStop(Vector3 Position, float StopTime = 0f);
 
 /// <summary>
-/// Places a cart that drives a loop forever: a low-poly hand cart with its load on the bed, a
-/// pick-up for loose pieces on its way (off until it drives) and the stops in driving order.
+/// Places a cart that drives a loop forever: a low-poly hand cart with its load on the bed and the
+/// stops in driving order. Given a kind to collect (a corn tractor's), it also picks up loose pieces of
+/// that kind on its way, once it drives.
 /// The factory pads it loads and unloads at are set afterwards on the returned mover.
 /// </summary>
 public static class ResourceMoverBuilder
@@ -20,7 +21,7 @@ public static class ResourceMoverBuilder
     public static readonly Material CartBody = new("CartBody", new Color(0.62f, 0.36f, 0.2f));
     public static readonly Material CartTrim = new("CartTrim", new Color(0.3f, 0.3f, 0.34f));
 
-    public static ResourceMover Build(World world, Transform parent, IReadOnlyList<CartStop> loop, int cap = 20, float moveSpeed = 3f, PickableType collects = PickableType.NONE)
+    public static ResourceMover Build(World world, Transform parent, IReadOnlyList<CartStop> loop, int cap = 20, float moveSpeed = 3f, PickableType? collects = null)
     {
         ArgumentNullException.ThrowIfNull(loop);
         var model = new ModelBuilder(world, "ResourceMover", parent);
@@ -46,14 +47,18 @@ public static class ResourceMoverBuilder
         stack.SetGrid(new Vector3(0.75f, 0.3f, 0.32f), new Vector3(-0.375f, 0f, -0.64f), 2, 5);
         stack.SphericalMoveAnimation = true;
 
-        var pickup = go.AddComponent<ResourcePickup>();
-        pickup.stack = stack;
-        pickup.pickupRadius = 1.6f;
-        pickup.pickupCheckInterval = 0.2f;
-        pickup.pickableFilter = collects;
-        pickup.despawn = false;
-        pickup.animateScale = false;
-        pickup.Enabled = false;
+        ResourcePickup? pickup = null;
+        if (collects is PickableType kind)
+        {
+            pickup = go.AddComponent<ResourcePickup>();
+            pickup.stack = stack;
+            pickup.pickupRadius = 1.6f;
+            pickup.pickupCheckInterval = 0.2f;
+            pickup.pickableFilter = kind;
+            pickup.despawn = false;
+            pickup.animateScale = false;
+            pickup.Enabled = false;
+        }
 
         var animator = go.AddComponent<Animator>();
         animator.Controller = CartController();
