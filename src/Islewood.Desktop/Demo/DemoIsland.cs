@@ -175,8 +175,8 @@ public sealed class DemoIsland : IGameBootstrap
         icon.Anchor(new Vector2(0f, 0.5f));
         icon.AnchoredPosition = new Vector2(14f, 0f);
         icon.SizeDelta = new Vector2(60f, 60f);
-        icon.Sprite = "circle";
-        icon.Color = new Color(0.78f, 0.52f, 0.28f);
+        icon.Sprite = "icon_wood";
+        icon.Color = new Color(0.86f, 0.6f, 0.36f);
 
         var count = world.CreateObject("Wood Count", panel.Transform).AddComponent<TextLabel>();
         count.Stretch();

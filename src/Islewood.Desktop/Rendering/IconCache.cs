@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Islewood.Desktop.Rendering;
 
 /// <summary>
-/// Icon pictures by sprite name, loaded on first use from "Assets/Icons/NAME.png" beside the game.
-/// A name without a picture is remembered as missing (and logged once), so the UI draws its shape instead.
+/// Icon pictures by sprite name, loaded on first use from "Assets/Icons/NAME.png" beside the game, else
+/// drawn by <see cref="IconArt"/>. A name with neither is remembered as missing (and logged once), so the
+/// UI draws its shape instead.
 /// </summary>
 internal sealed class IconCache : IDisposable
 {
@@ -30,6 +31,15 @@ internal sealed class IconCache : IDisposable
                 Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
                 loaded = texture;
             }
+        }
+
+        if (loaded == null && IconArt.Draw(sprite) is Image art)
+        {
+            var texture = Raylib.LoadTextureFromImage(art);
+            Raylib.UnloadImage(art);
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            loaded = texture;
         }
 
         if (loaded == null)
