@@ -5,6 +5,7 @@ using Islewood.Game.Flow;
 using Islewood.Game.Framework.Constants;
 using Islewood.Game.Persistence;
 using Islewood.Game.Progression;
+using Islewood.Game.Resources;
 using Islewood.Game.Tests.Harness;
 
 namespace Islewood.Game.Tests.Flow;
@@ -45,6 +46,31 @@ public sealed class LevelLoadTests
         again.WaitForLevel();
         Assert.Equal(0, player!.ClearedSaves);
         Assert.Equal(1, player.Loads);
+    }
+
+    [Fact]
+    public void A_run_over_the_save_files_comes_back_where_it_was_left()
+    {
+        var folder = Directory.CreateTempSubdirectory("islewood-harness-");
+        try
+        {
+            using (var first = new GameHarness(GameHarness.SavedAt(3), saveFolder: folder.FullName))
+            {
+                first.WaitForLevel();
+                first.Resources.SetResource(PickableType.WOOD, 12);
+                first.StepSeconds(3.2f);
+            }
+
+            using var again = new GameHarness(saveFolder: folder.FullName);
+            again.WaitForLevel();
+            Assert.Equal(3, again.Manager.CurrentLevelNumber);
+            Assert.Equal(12, again.Resources.GetResourceCount(PickableType.WOOD));
+            Assert.Equal(0, again.ErrorCount);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 
     [Theory]

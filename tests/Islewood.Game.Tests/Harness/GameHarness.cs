@@ -30,6 +30,7 @@ public sealed class GameHarness : IDisposable
 
     private readonly IGameReports previousReports;
     private readonly LogCapture log;
+    private readonly SaveSession? save;
     private Vector2? pointer;
 
     /// <summary>A save that has been playing at <paramref name="levelTotal"/>, its one-off cleanings spent (the migration's unless <paramref name="migrated"/> is false).</summary>
@@ -43,12 +44,22 @@ public sealed class GameHarness : IDisposable
         }
     };
 
-    /// <summary>Boots the game. <paramref name="prepare"/> writes the save the game finds at launch.</summary>
-    public GameHarness(Action<IPreferenceStore>? prepare = null, GameStoresSnapshot? stores = null, int seed = 1, Func<World, ILevelPlayer?>? player = null)
+    /// <summary>
+    /// Boots the game. <paramref name="prepare"/> writes the save the game finds at launch. The stores are
+    /// fresh memory ones unless <paramref name="stores"/> carries a run's over, or <paramref name="saveFolder"/>
+    /// names a folder whose save files the game opens (and writes back on dispose), as the desktop does.
+    /// </summary>
+    public GameHarness(Action<IPreferenceStore>? prepare = null, GameStoresSnapshot? stores = null, int seed = 1, Func<World, ILevelPlayer?>? player = null, string? saveFolder = null)
     {
         Singletons.ForgetAll();
         DataAssets.UnloadAll();
-        if (stores != null)
+        if (saveFolder != null)
+        {
+            save = SaveSession.Open(saveFolder, echoToStandardError: false);
+            GameStores.Preferences = save.Preferences;
+            GameStores.Records = save.Records;
+        }
+        else if (stores != null)
         {
             GameStores.Preferences = stores.Preferences;
             GameStores.Records = stores.Records;
@@ -169,6 +180,7 @@ public sealed class GameHarness : IDisposable
 
     public void Dispose()
     {
+        save?.Dispose();
         log.Dispose();
         GameReports.Current = previousReports;
         MainScene.BuildPlayer = previousPlayerBuilder;
