@@ -123,7 +123,7 @@ public sealed class Tree : TovrinBehaviour
     public void SetLevel(int level)
     {
         Level = level;
-        var material = lumberman != null ? TreeMaterials.WorkerCrown(level) : TreeMaterials.Crown(level);
+        var material = lumberman != null ? TreeMaterials.WorkerCrown(World, level) : TreeMaterials.Crown(World, level);
         SetCrownMaterial(material);
     }
 
@@ -138,7 +138,7 @@ public sealed class Tree : TovrinBehaviour
         }
 
         goldenPS?.Play();
-        SetCrownMaterial(TreeMaterials.Golden);
+        SetCrownMaterial(TreeMaterials.Golden(World));
     }
 
     private void SetCrownMaterial(Material material)

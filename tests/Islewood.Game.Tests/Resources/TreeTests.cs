@@ -223,11 +223,33 @@ public sealed class TreeTests : IDisposable
         var golden = segment.trees[^1];
 
         Assert.True(golden.IsGolden);
-        Assert.All(golden.greenWoods, c => Assert.Equal(TreeMaterials.Golden, c.meshRenderer!.SharedMaterial));
+        Assert.All(golden.greenWoods, c => Assert.Equal(TreeMaterials.Golden(w.World), c.meshRenderer!.SharedMaterial));
         Assert.All(segment.trees.Take(segment.trees.Count - 1), t => Assert.False(t.IsGolden));
 
         golden.treeFracture!.Damage();
         Assert.Equal(8, LooseWood());
+    }
+
+    [Fact]
+    public void EachTreeLevelHasItsShapeAndCrownAndWorkersTreesTheirOwnColours()
+    {
+        var names = new HashSet<string>();
+        var crowns = new HashSet<Islewood.Engine.Rendering.Material>();
+        for (int level = 0; level < 3; level++)
+        {
+            var tree = TreeTemplates.Instantiate(w.World, level, null);
+            tree.SetLevel(level);
+            names.Add(tree.Name);
+            crowns.Add(tree.greenWoods[0].meshRenderer!.SharedMaterial);
+            Assert.All(tree.greenWoods, c => Assert.Same(TreeMaterials.Crown(w.World, level), c.meshRenderer!.SharedMaterial));
+
+            tree.lumberman = tree;
+            tree.SetLevel(level);
+            Assert.Same(TreeMaterials.WorkerCrown(w.World, level), tree.greenWoods[0].meshRenderer!.SharedMaterial);
+        }
+
+        Assert.Equal(3, names.Count);
+        Assert.Equal(3, crowns.Count);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Islewood.Engine.Core;
 using Islewood.Engine.Rendering;
 using Islewood.Engine.UI;
 using Islewood.Game.Framework.Constants;
@@ -6,7 +7,8 @@ namespace Islewood.Game.Content.Pieces;
 
 /// <summary>
 /// Tree colours by tree level: the constants asset's lists when it has them, else the game's own
-/// palette (fresh green, autumn orange, deep red). One material per colour, so trees draw in batches.
+/// palette (fresh green, autumn orange, deep red). Entries of the constants come from the world's
+/// material library, so trees share one material per colour and draw in batches.
 /// </summary>
 public static class TreeMaterials
 {
@@ -29,31 +31,16 @@ public static class TreeMaterials
 
     private static readonly Material golden = new("TreeGolden", new Color(1f, 0.8f, 0.2f)) { Emission = 0.3f };
 
-    private static readonly Dictionary<string, Material> fromConstants = new(StringComparer.Ordinal);
+    public static Material Crown(World world, int level) => Pick(world, Const.Instance?.materials.trees, crowns, level);
 
-    public static Material Crown(int level) => Pick(Const.Instance?.materials.trees, crowns, level);
+    public static Material WorkerCrown(World world, int level) => Pick(world, Const.Instance?.materials.workerTrees, workerCrowns, level);
 
-    public static Material WorkerCrown(int level) => Pick(Const.Instance?.materials.workerTrees, workerCrowns, level);
+    public static Material Golden(World world) =>
+        Const.Instance?.materials.treeGolden is { } r ? world.Module<MaterialLibrary>().Get(r) : golden;
 
-    public static Material Golden => Const.Instance?.materials.treeGolden is { } r ? Of(r) : golden;
-
-    private static Material Pick(MaterialRef[]? refs, Material[] palette, int level)
+    private static Material Pick(World world, MaterialRef[]? refs, Material[] palette, int level)
     {
         int i = ((level % 3) + 3) % 3;
-        return refs is { Length: > 0 } ? Of(refs[i % refs.Length]) : palette[i];
-    }
-
-    private static Material Of(MaterialRef r)
-    {
-        lock (fromConstants)
-        {
-            if (!fromConstants.TryGetValue(r.Name, out var m))
-            {
-                m = new Material(r.Name, r.Color);
-                fromConstants.Add(r.Name, m);
-            }
-
-            return m;
-        }
+        return refs is { Length: > 0 } ? world.Module<MaterialLibrary>().Get(refs[i % refs.Length]) : palette[i];
     }
 }

@@ -123,7 +123,7 @@ public static class TreeTemplates
             go.Transform.LocalEulerAngles = euler;
             var renderer = go.AddComponent<MeshRenderer>();
             renderer.Shape = shape;
-            renderer.SharedMaterial = crown ? TreeMaterials.Crown(0) : TreeMaterials.Trunk;
+            renderer.SharedMaterial = crown ? TreeMaterials.Crown(world, 0) : TreeMaterials.Trunk;
             var body = go.AddComponent<Rigidbody>();
             body.IsKinematic = true;
             body.Bounciness = 0.1f;
