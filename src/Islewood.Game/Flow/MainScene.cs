@@ -3,6 +3,7 @@ using Islewood.Engine.Core;
 using Islewood.Engine.Navigation;
 using Islewood.Engine.Rendering;
 using Islewood.Engine.UI;
+using Islewood.Game.Analytics;
 using Islewood.Game.Content;
 using Islewood.Game.Content.Pieces;
 using Islewood.Game.Content.Player;
@@ -11,6 +12,7 @@ using Islewood.Game.Framework;
 using Islewood.Game.Framework.Constants;
 using Islewood.Game.Persistence;
 using Islewood.Game.Resources;
+using Islewood.Game.Services.Audio;
 using Islewood.Game.Services.Pools;
 
 namespace Islewood.Game.Flow;
@@ -56,6 +58,9 @@ public static class MainScene
         world.CreateObject(nameof(GameSettings), managers.Transform).AddComponent<GameSettings>();
         ResourceHudBuilder.BuildCanvas(world, world.CreateObject(nameof(ResourceMgr), managers.Transform).AddComponent<ResourceMgr>());
         world.CreateObject(nameof(GamePool), managers.Transform).AddComponent<GamePool>();
+        world.CreateObject(nameof(AudioManager), managers.Transform).AddComponent<AudioManager>();
+        world.CreateObject(nameof(PlaytimeMgr), managers.Transform).AddComponent<PlaytimeMgr>();
+        world.CreateObject(nameof(ProgressAnalyticsMgr), managers.Transform).AddComponent<ProgressAnalyticsMgr>();
 
         SetUpLight(world);
         var cameras = BuildCameras(world);
