@@ -1,5 +1,6 @@
 using System.Numerics;
 using Islewood.Engine.Core;
+using Islewood.Engine.Randomness;
 using Islewood.Engine.UI;
 
 namespace Islewood.Engine.Rendering;
@@ -18,13 +19,14 @@ public struct Particle
 
 /// <summary>
 /// A particle effect as data: bursts and a steady emission of particles that fly out, fall, shrink and
-/// fade. It is simulated here on game time with the world's seeded random, so runs repeat exactly;
+/// fade. It is simulated here on game time with a random stream seeded from the world's, so runs repeat exactly;
 /// the host only draws <see cref="Particles"/>.
 /// </summary>
 public sealed class ParticleEffect : Component
 {
     private Particle[] particles = new Particle[64];
     private float emitCarry;
+    private GameRandom? random;
 
     /// <summary>Live particles; only the first <see cref="Count"/> entries are used.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, Count);
@@ -80,7 +82,9 @@ public sealed class ParticleEffect : Component
 
     public void Emit(int count)
     {
-        var random = World.Random;
+        // Its own stream, from the world's seed and the effect's place in creation order: repeatable,
+        // and effects never shift the game's own random numbers.
+        random ??= new GameRandom(unchecked(World.Random.Seed * 31 + (int)(creationOrder * 0x9E3779B9L)));
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
         for (int i = 0; i < count; i++)

@@ -18,7 +18,9 @@ public sealed class VirtualCamera : Component
         set
         {
             priority = value;
-            World.Module<CameraRig>().MarkDirty();
+
+            // Set before the camera is attached, the rig learns of it when the camera is enabled.
+            GameObject?.World.Module<CameraRig>().MarkDirty();
         }
     }
 

@@ -87,6 +87,17 @@ public sealed class RenderModelTests
     }
 
     [Fact]
+    public void EffectsLeaveTheGamesRandomNumbersAlone()
+    {
+        var quiet = new World(3);
+        var busy = new World(3);
+        busy.CreateObject("Sparks").AddComponent<ParticleEffect>().Burst(50);
+        busy.Step(DT);
+        quiet.Step(DT);
+        Assert.Equal(quiet.Random.Value, busy.Random.Value);
+    }
+
+    [Fact]
     public void ParticlesFlyOutFallAndDieAfterTheirLifetime()
     {
         var world = new World(1);
