@@ -29,12 +29,13 @@ public sealed class ResourcesBench : IBenchmark
 
     public string Name => "resources";
 
-    public string Description => "200 trees, 3 000 loose pieces, a player chopping and collecting: frame time and bytes per frame [--frames N] [--draw] [--screenshot FILE]";
+    public string Description => "200 trees, 3 000 loose pieces, a player chopping and collecting: frame time and bytes per frame [--frames N] [--no-chop] [--draw] [--screenshot FILE]";
 
     public void Run(string[] args)
     {
         int frames = 1800;
         bool draw = false;
+        bool chop = true;
         string? screenshot = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -42,6 +43,9 @@ public sealed class ResourcesBench : IBenchmark
             {
                 case "--frames" when i + 1 < args.Length:
                     frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
+                case "--no-chop":
+                    chop = false;
                     break;
                 case "--draw":
                     draw = true;
@@ -55,18 +59,18 @@ public sealed class ResourcesBench : IBenchmark
 
         if (draw)
         {
-            RunDrawn(frames, screenshot);
+            RunDrawn(frames, screenshot, chop);
         }
         else
         {
-            RunHeadless(frames);
+            RunHeadless(frames, chop);
         }
     }
 
-    private static void RunHeadless(int frames)
+    private static void RunHeadless(int frames, bool chop)
     {
         var world = new World(seed: 1);
-        var island = new ChopIsland();
+        var island = new ChopIsland { Chops = chop };
         island.Build(world);
         for (int i = 0; i < WARM_FRAMES; i++)
         {
@@ -76,7 +80,7 @@ public sealed class ResourcesBench : IBenchmark
         Report("headless", island, frames, () => world.Step(FRAME));
     }
 
-    private static void RunDrawn(int frames, string? screenshot)
+    private static void RunDrawn(int frames, string? screenshot, bool chop)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -84,7 +88,7 @@ public sealed class ResourcesBench : IBenchmark
             return;
         }
 
-        var island = new ChopIsland();
+        var island = new ChopIsland { Chops = chop };
         var options = LaunchOptions.Parse(["--seed", "1", "--window", "1280x720", "--save-dir", Path.Combine(Path.GetTempPath(), "islewood-resources-bench")], out _)!;
         using var host = new DesktopHost(options, island, TextWriter.Null, limitFrameRate: false);
         for (int i = 0; i < WARM_FRAMES; i++)
@@ -138,6 +142,9 @@ public sealed class ResourcesBench : IBenchmark
         public TreeSegment? Segment { get; private set; }
 
         public Walker? Walker { get; private set; }
+
+        /// <summary>Whether the walker swings at trees or only collects.</summary>
+        public bool Chops { get; init; } = true;
 
         private GamePool? pool;
 
@@ -252,6 +259,7 @@ public sealed class ResourcesBench : IBenchmark
             pickup.playSound = true;
             Walker = player.Root.AddComponent<Walker>();
             Walker.HalfSize = SIZE / 2 - 2f;
+            Walker.Chops = Chops;
 
             var eye = world.CreateObject("Main Camera");
             eye.AddComponent<Camera>();
@@ -278,6 +286,8 @@ public sealed class ResourcesBench : IBenchmark
 
         public float HalfSize = 30f;
 
+        public bool Chops = true;
+
         public int Hits { get; private set; }
 
         protected internal override void Start()
@@ -300,7 +310,7 @@ public sealed class ResourcesBench : IBenchmark
 
             Transform.Position = p;
             Transform.LocalEulerAngles = new Vector3(0f, direction > 0 ? 90f : -90f, 0f);
-            if (Clock.Time < nextSwing)
+            if (!Chops || Clock.Time < nextSwing)
             {
                 return;
             }
