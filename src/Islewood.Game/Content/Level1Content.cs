@@ -27,8 +27,9 @@ public static class Level1Content
                 [
                     new ResourceSegmentPlan("Clearing Trees", P(0f, 2f),
                     [
-                        P(-5.5f, 4.5f), P(-3f, 6f), P(3.5f, 6.2f), P(6f, 1.5f), P(-6.2f, 0.5f),
-                        P(-5.8f, -3.5f), P(5.8f, -5.5f), P(-2.5f, -6.2f), P(1f, 6.5f), P(-6.5f, 6.5f),
+                        // Clear of the building sites' pads on the edges, the starting pile and the lab.
+                        P(-5.5f, 4.5f), P(-3.4f, 5.8f), P(3.6f, 5.6f), P(6.6f, 4.4f), P(-4.6f, 1.4f),
+                        P(-5.8f, -3.8f), P(2.8f, -2.4f), P(-3.2f, -4.8f), P(-1.2f, 3.6f), P(-6.5f, 6.5f),
                     ]),
                 ],
             },
