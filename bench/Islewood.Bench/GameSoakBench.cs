@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Islewood.Engine.Audio;
 using Islewood.Engine.Core;
 using Islewood.Engine.Diagnostics;
 using Islewood.Engine.Input;
@@ -10,6 +11,7 @@ using Islewood.Game.Flow;
 using Islewood.Game.Framework;
 using Islewood.Game.Persistence;
 using Islewood.Game.Player;
+using Islewood.Game.Services.Audio;
 
 namespace Islewood.Bench;
 
@@ -48,6 +50,14 @@ public sealed class GameSoakBench : IBenchmark
         GameStores.UseMemory();
         using var log = Log.Capture();
         var world = new World(seed: 1);
+
+        // The effect clips a host makes known, so the sound requests of the run find theirs.
+        var audio = world.Module<AudioModule>();
+        foreach (var fx in Enum.GetValues<FxType>())
+        {
+            audio.RegisterClip(AudioManager.FX_FOLDER + fx, 0.3f);
+        }
+
         GameBoot.Build(world, new GameBootOptions { StartInMainScene = true, Unattended = true });
         var input = world.Module<InputModule>();
 
@@ -71,6 +81,7 @@ public sealed class GameSoakBench : IBenchmark
             input.BeginFrame(Screen);
             input.SetPointer(pointer ?? Screen * 0.5f, pointer != null);
             world.Step(FRAME);
+            audio.ClearRequests();
             clock.Stop();
             if (frame >= warmFrames)
             {

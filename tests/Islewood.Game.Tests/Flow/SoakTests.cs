@@ -39,8 +39,7 @@ public sealed class SoakTests
             Assert.True(now.Y > -0.5f, $"the player fell into the sea at {now}");
         }
 
-        Assert.Equal(0, game.ErrorCount);
-        Assert.Equal(0, game.Log.Count(LogLevel.Warning));
+        Assert.Empty(game.Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Message));
         Assert.True(game.Manager.GameRunning);
         Assert.True(travelled > 60f, $"the player only walked {travelled} m");
     }

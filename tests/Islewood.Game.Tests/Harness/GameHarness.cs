@@ -1,4 +1,5 @@
 using System.Numerics;
+using Islewood.Engine.Audio;
 using Islewood.Engine.Core;
 using Islewood.Engine.Diagnostics;
 using Islewood.Engine.Input;
@@ -12,6 +13,7 @@ using Islewood.Game.Persistence;
 using Islewood.Game.Player;
 using Islewood.Game.Progression;
 using Islewood.Game.Resources;
+using Islewood.Game.Services.Audio;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Islewood.Game.Tests.Harness;
@@ -83,6 +85,7 @@ public sealed class GameHarness : IDisposable
         }
 
         World = new World(seed);
+        RegisterEffectClips(World);
         GameBoot.Build(World, new GameBootOptions { StartInMainScene = true });
         Step();
     }
@@ -127,6 +130,9 @@ public sealed class GameHarness : IDisposable
             Input.BeginFrame(Screen);
             Input.SetPointer(pointer ?? Screen * 0.5f, pointer != null);
             World.Step(Dt);
+
+            // As the host does once it has played them.
+            World.Module<AudioModule>().ClearRequests();
         }
     }
 
@@ -171,6 +177,19 @@ public sealed class GameHarness : IDisposable
         var joystick = World.Module<UIInput>().Joystick;
         float reach = joystick is { RadiusPixels: > 0f } j ? j.RadiusPixels : 120f;
         pointer = centre + new Vector2(d.X, -d.Y) * reach;
+    }
+
+    /// <summary>The clips a host would make known: every sound effect of the game, a short one each.</summary>
+    public static void RegisterEffectClips(World world)
+    {
+        var audio = world.Module<AudioModule>();
+        foreach (var fx in Enum.GetValues<FxType>())
+        {
+            if (fx != FxType.NONE)
+            {
+                audio.RegisterClip(AudioManager.FX_FOLDER + fx, 0.3f);
+            }
+        }
     }
 
     private static bool CoverGone(GMgr manager) =>
