@@ -1,3 +1,5 @@
+using Islewood.Engine.Audio;
+using Islewood.Engine.Core;
 using Islewood.Game.Services.Audio;
 
 namespace Islewood.Desktop.Audio;
@@ -6,6 +8,35 @@ namespace Islewood.Desktop.Audio;
 internal static class GameClips
 {
     public static readonly IReadOnlyDictionary<string, string> All = Build();
+
+    private static readonly Lazy<Dictionary<string, float>> lengths = new(static () =>
+    {
+        var map = new Dictionary<string, float>(StringComparer.Ordinal);
+        foreach (var (name, make) in ClipSynth.Clips)
+        {
+            map[name] = make().Length / (float)ClipSynth.SAMPLE_RATE;
+        }
+
+        return map;
+    });
+
+    /// <summary>
+    /// Tells the world's audio model which clips exist, under their own names and the game's, with their
+    /// lengths. Needs no sound device, so a headless run knows the same clips as the window.
+    /// </summary>
+    public static void Register(World world)
+    {
+        var audio = world.Module<AudioModule>();
+        foreach (var (name, length) in lengths.Value)
+        {
+            audio.RegisterClip(name, length);
+        }
+
+        foreach (var (gameClip, synth) in All)
+        {
+            audio.RegisterClip(gameClip, lengths.Value[synth]);
+        }
+    }
 
     /// <summary>The synthesised clip for a requested name: the game's stand-in, or the name itself.</summary>
     public static string SynthFor(string clip) => All.TryGetValue(clip, out var synth) ? synth : clip;

@@ -14,7 +14,6 @@ internal sealed unsafe class SoundBank : IDisposable
     private const int VOICES = 4;
 
     private readonly Dictionary<string, Voices> clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> lengths = new(StringComparer.Ordinal);
     private readonly bool ready;
 
     public SoundBank()
@@ -26,31 +25,17 @@ internal sealed unsafe class SoundBank : IDisposable
             Log.Warning("No audio device: the game runs without sound.");
         }
 
-        foreach (var (name, make) in ClipSynth.Clips)
+        if (ready)
         {
-            var samples = make();
-            lengths[name] = samples.Length / (float)ClipSynth.SAMPLE_RATE;
-            if (ready)
+            foreach (var (name, make) in ClipSynth.Clips)
             {
-                clips[name] = new Voices(Load(samples));
+                clips[name] = new Voices(Load(make()));
             }
         }
     }
 
     /// <summary>Tells the world's audio model which clips exist, under their own names and the game's.</summary>
-    public void Register(World world)
-    {
-        var audio = world.Module<AudioModule>();
-        foreach (var (name, length) in lengths)
-        {
-            audio.RegisterClip(name, length);
-        }
-
-        foreach (var (gameClip, synth) in GameClips.All)
-        {
-            audio.RegisterClip(gameClip, lengths[synth]);
-        }
-    }
+    public void Register(World world) => GameClips.Register(world);
 
     public void Play(World world)
     {

@@ -1,3 +1,5 @@
+using Islewood.Desktop.Audio;
+using Islewood.Engine.Audio;
 using Islewood.Engine.Core;
 
 namespace Islewood.Desktop.Hosting;
@@ -10,11 +12,15 @@ public static class HeadlessRunner
     public static int Run(LaunchOptions options, IGameBootstrap game, TextWriter output)
     {
         var world = GameSession.CreateWorld(options);
+        GameClips.Register(world);
+        var audio = world.Module<AudioModule>();
         game.Build(world, options);
         var state = new DevStateLine(options.Dev, output);
         while (!GameSession.ShouldStop(world, options))
         {
             world.Step(FIXED_DELTA);
+            // Nothing plays without a window; drop the frame's sounds so they do not pile up.
+            audio.ClearRequests();
             state.MaybeWrite(world);
         }
 

@@ -580,6 +580,23 @@ public sealed class World
         updatersDirty = true;
     }
 
+    /// <summary>
+    /// Shuts the world down: every object goes at once, survivors of scene loads included, so their destroy
+    /// hooks release what they hold outside the world (event subscriptions, installed services).
+    /// </summary>
+    public void DestroyAll()
+    {
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].IsAlive && objects[i].Transform.Parent == null)
+            {
+                DestroyNow(objects[i]);
+            }
+        }
+
+        ProcessDestroyed();
+    }
+
     /// <summary>Scene change: every root that does not survive loads goes at once.</summary>
     internal void DestroySceneObjects()
     {

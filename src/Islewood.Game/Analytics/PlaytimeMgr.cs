@@ -67,6 +67,17 @@ public sealed class PlaytimeMgr : BehaviourSingleton<PlaytimeMgr>, IPlaytimeSour
         IPlaytimeSource.Current = this;
     }
 
+    protected override void OnDestroy()
+    {
+        // A tracker of a finished run must not go on answering for the next one.
+        if (ReferenceEquals(IPlaytimeSource.Current, this))
+        {
+            IPlaytimeSource.Current = IPlaytimeSource.None;
+        }
+
+        base.OnDestroy();
+    }
+
     protected override void Update()
     {
         float delta = Clock.DeltaTime;

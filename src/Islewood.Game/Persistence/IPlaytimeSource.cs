@@ -6,8 +6,11 @@ public interface IPlaytimeSource
     /// <summary>Seconds of play over all runs.</summary>
     double TotalPlaytimeSeconds { get; }
 
+    /// <summary>The source that reports no playtime, in place while no tracker runs.</summary>
+    static IPlaytimeSource None { get; } = new NoPlaytime();
+
     /// <summary>The running game's tracker; reports 0 until one is installed.</summary>
-    static IPlaytimeSource Current { get; set; } = new NoPlaytime();
+    static IPlaytimeSource Current { get; set; } = None;
 
     private sealed class NoPlaytime : IPlaytimeSource
     {

@@ -189,6 +189,22 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Shutting_the_world_down_destroys_survivors_too_and_runs_their_destroy_hooks()
+    {
+        var world = new World();
+        var keeper = world.CreateObject("keeper");
+        world.Scenes.DontDestroyOnLoad(keeper);
+        var child = world.CreateObject("child", keeper.Transform).AddComponent<Recorder>();
+
+        world.DestroyAll();
+
+        Assert.False(keeper.IsAlive);
+        Assert.False(child.IsAlive);
+        Assert.Equal("OnDestroy", child.Calls[^1]);
+        Assert.Empty(world.Objects);
+    }
+
+    [Fact]
     public void Unknown_templates_and_scenes_are_programming_errors_that_name_the_key()
     {
         var world = new World();

@@ -199,6 +199,7 @@ public sealed class GameHarness : IDisposable
 
     public void Dispose()
     {
+        World.DestroyAll();
         save?.Dispose();
         log.Dispose();
         GameReports.Current = previousReports;
