@@ -13,7 +13,8 @@ public sealed class GameBootstrap : IGameBootstrap
     {
         // The command line has checked the name already.
         PlatformUtils.Profile = PlatformUtils.ParseProfile(options.Platform);
-        GameBoot.Build(world, new GameBootOptions { Unattended = options.Headless });
+        // Nobody answers prompts while the bot plays, in the window as much as headless.
+        GameBoot.Build(world, new GameBootOptions { Unattended = options.Headless || options.Autoplay });
         if (options.Autoplay)
         {
             AutoplayBot.Start(world);

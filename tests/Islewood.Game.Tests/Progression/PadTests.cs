@@ -96,6 +96,7 @@ public sealed class PadTests
         Assert.False(restored.exchangeTrigger!.GameObject.ActiveSelf);
         Assert.True(restored.unlockedWrapper!.ActiveSelf);
         Assert.False(restored.lockedWrapper!.ActiveSelf);
+        Assert.False(restored.canvas!.GameObject.ActiveInHierarchy);
         Assert.True(again.Level.Area(1)!.IsOpen);
         Assert.True(again.Level.unlockableBoat!.GameObject.ActiveSelf);
 

@@ -109,7 +109,9 @@ public sealed class SiteBuilder
         site.unlockedWrapper.AddComponent<UnlockableWallListener>().wall = wall;
         site.unlockedWrapper.SetActive(false);
         site.exchangeTrigger = BuildPad(root.Transform);
-        site.canvas = BuildPanel(root.Transform, PANEL_HEIGHT);
+
+        // The panel belongs to the pad: it goes with it once the site is built.
+        site.canvas = BuildPanel(site.exchangeTrigger.Transform, PANEL_HEIGHT);
         site.deliveryTransform = Marker("Delivery", root.Transform, new Vector3(0f, 0.7f, 0.4f));
 
         root.SetActive(!plan.Hidden);
