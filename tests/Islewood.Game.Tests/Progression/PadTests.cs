@@ -152,4 +152,24 @@ public sealed class PadTests
         Assert.Equal(7, gate.requiredResources[0].collectedAmount);
         Assert.True(s.Game.Log.Contains("Unlockable load error, skipping: "));
     }
+
+    [Fact]
+    public void Each_site_finished_on_the_first_island_moves_the_tutorial_on_one_step()
+    {
+        using var s = new SiteGame();
+        var manager = s.Game.Manager;
+        manager.tutorialCanvas1!.SetActive(false);
+        manager.tutorialCanvas2!.SetActive(true);
+
+        s.Site("North Gate").Deliver(PickableType.WOOD, 20);
+        Assert.False(manager.tutorialCanvas2.ActiveSelf);
+        Assert.True(manager.tutorialCanvas3!.ActiveSelf);
+        Assert.Contains("TutorialStep build_more_workers_1", s.Game.Reports.Sent);
+        Assert.DoesNotContain("TutorialStep build_boat_1", s.Game.Reports.Sent);
+
+        s.Site("East Gate").Deliver(PickableType.WOOD, 40);
+        Assert.False(manager.tutorialCanvas3.ActiveSelf);
+        Assert.True(manager.tutorialCanvas4!.ActiveSelf);
+        Assert.Contains("TutorialStep build_boat_1", s.Game.Reports.Sent);
+    }
 }
