@@ -205,6 +205,9 @@ public sealed class GameHarness : IDisposable
         GameReports.Current = previousReports;
         MainScene.BuildPlayer = previousPlayerBuilder;
         TimeManager.TimeSource = TimeProvider.System;
+
+        // This game's playtime tracker must not count for whatever runs next.
+        IPlaytimeSource.Current = StoppedPlaytime.Instance;
         Singletons.ForgetAll();
         DataAssets.UnloadAll();
         GameStores.UseMemory();
@@ -232,4 +235,12 @@ public sealed class RecordedReports : IGameReports
     public void UnlockTime(string unlockableLog) => Sent.Add("UnlockTime " + unlockableLog);
 
     public void TutorialStep(string stepName) => Sent.Add("TutorialStep " + stepName);
+}
+
+/// <summary>The playtime left behind by a disposed game: none.</summary>
+internal sealed class StoppedPlaytime : IPlaytimeSource
+{
+    public static readonly StoppedPlaytime Instance = new();
+
+    public double TotalPlaytimeSeconds => 0;
 }
