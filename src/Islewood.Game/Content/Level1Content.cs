@@ -111,6 +111,10 @@ public static class Level1Content
             new(PropKind.Bush, P(-23f, -6f), 1f), new(PropKind.Fence, P(-18f, -9.5f)), new(PropKind.Fence, P(5f, -9.5f)),
             new(PropKind.Flowers, P(-12f, -20f), 1.2f), new(PropKind.Rock, P(23f, -23f), 1.3f), new(PropKind.Bush, P(-23f, -23f), 1.2f),
             new(PropKind.Flowers, P(15f, -20f)), new(PropKind.Bush, P(0f, -23f), 0.9f),
+
+            // Around the spawn, clear of the pads, the pile and the lab.
+            new(PropKind.Flowers, P(-3.8f, -1.8f), 0.9f, 50f), new(PropKind.Flowers, P(1.8f, 1.6f), 0.8f, 15f), new(PropKind.Rock, P(-7.2f, -5.4f), 0.7f, 30f),
+            new(PropKind.Flowers, P(5.0f, 7.2f), 1f, 80f), new(PropKind.Bush, P(7.2f, -7.3f), 0.8f, 120f), new(PropKind.Rock, P(-2.2f, 7.3f), 0.6f, 200f),
         ],
     };
 }
