@@ -35,6 +35,7 @@ public class Pickable : PoolableObject
     public Sequence moveSequence;
 
     private Action despawnAction = null!;
+    private Tween pendingDespawn;
 
     public bool CanBePickedUp { get; set; }
 
@@ -48,9 +49,6 @@ public class Pickable : PoolableObject
 
     /// <summary>The stack the piece lies in, if any.</summary>
     public PickableStack? Owner { get; internal set; }
-
-    /// <summary>Cached, so delayed calls and sequence callbacks allocate nothing.</summary>
-    internal Action DespawnAction => despawnAction;
 
     protected override void Awake()
     {
@@ -121,7 +119,7 @@ public class Pickable : PoolableObject
             .Insert(0f, Transform.TweenMoveX(target.X, FLIGHT_TIME))
             .Insert(0f, Transform.TweenMoveY(target.Y, FLIGHT_TIME).SetEase(curve))
             .Insert(0f, Transform.TweenMoveZ(target.Z, FLIGHT_TIME))
-            .InsertCallback(FLIGHT_VANISH_TIME, DespawnAction)
+            .InsertCallback(FLIGHT_VANISH_TIME, despawnAction)
             .SetLink(GameObject);
     }
 
@@ -141,12 +139,18 @@ public class Pickable : PoolableObject
         }
     }
 
-    public void Despawn(float delay) => World.Tweens.DelayedCall(delay, DespawnAction).SetLink(GameObject);
+    /// <summary>Back to the pool after <paramref name="delay"/> game seconds, unless the piece has gone back and out again meanwhile.</summary>
+    public void Despawn(float delay)
+    {
+        pendingDespawn.Kill();
+        pendingDespawn = World.Tweens.DelayedCall(delay, despawnAction).SetLink(GameObject);
+    }
 
     public override void OnSpawned()
     {
         base.OnSpawned();
         Generation++;
+        pendingDespawn.Kill();
         StopTweens();
         Transform.LocalScale = defaultScale;
         if (pickupTrigger != null)
@@ -159,6 +163,7 @@ public class Pickable : PoolableObject
     {
         base.OnDespawned();
         Generation++;
+        pendingDespawn.Kill();
         StopTweens();
         StopAllRoutines();
         Owner?.Forget(this);

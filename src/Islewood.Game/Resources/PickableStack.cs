@@ -149,7 +149,7 @@ public sealed class PickableStack : TovrinBehaviour
 
         if (despawn)
         {
-            World.Tweens.DelayedCall(DESPAWN_DELAY, p.DespawnAction).SetLink(p.GameObject);
+            p.Despawn(DESPAWN_DELAY);
         }
         else
         {

@@ -67,4 +67,22 @@ public sealed class PieceTests : IDisposable
         w.StepSeconds(0.6f);
         Assert.True(w.Pool.IsFree(label.GameObject));
     }
+
+    [Fact]
+    public void ALateDespawnNeverTakesAPieceThatWasReusedMeanwhile()
+    {
+        var piece = w.Spawn(PickableType.WOOD, Vector3.Zero);
+        piece.Despawn(0.6f);
+        w.StepSeconds(0.3f);
+        piece.DespawnImmediately();
+        var again = w.Spawn(PickableType.WOOD, Vector3.One);
+        Assert.Same(piece, again);
+
+        w.StepSeconds(0.5f);
+        Assert.False(w.Pool.IsFree(again.GameObject));
+
+        again.Despawn(0.2f);
+        w.StepSeconds(0.3f);
+        Assert.True(w.Pool.IsFree(again.GameObject));
+    }
 }
