@@ -205,9 +205,6 @@ public sealed class GameHarness : IDisposable
         GameReports.Current = previousReports;
         MainScene.BuildPlayer = previousPlayerBuilder;
         TimeManager.TimeSource = TimeProvider.System;
-
-        // This game's playtime tracker must not count for whatever runs next.
-        IPlaytimeSource.Current = StoppedPlaytime.Instance;
         Singletons.ForgetAll();
         DataAssets.UnloadAll();
         GameStores.UseMemory();
@@ -235,12 +232,4 @@ public sealed class RecordedReports : IGameReports
     public void UnlockTime(string unlockableLog) => Sent.Add("UnlockTime " + unlockableLog);
 
     public void TutorialStep(string stepName) => Sent.Add("TutorialStep " + stepName);
-}
-
-/// <summary>The playtime left behind by a disposed game: none.</summary>
-internal sealed class StoppedPlaytime : IPlaytimeSource
-{
-    public static readonly StoppedPlaytime Instance = new();
-
-    public double TotalPlaytimeSeconds => 0;
 }
