@@ -43,7 +43,8 @@ public sealed class DesktopHost : IDisposable
         saveFolder = saves?.Folder ?? SaveFolder.Resolve(options.SaveDir);
         var placement = WindowPlacement.Load(saveFolder);
 
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: the software renderers these machines use pay about twice the frame for it.
+        var flags = ConfigFlags.ResizableWindow;
         if (limitFrameRate)
         {
             flags |= ConfigFlags.VSyncHint;

@@ -37,7 +37,11 @@ internal static class Shaders
         void main() {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // For rotation and scale, the inverse transpose is the matrix itself over the squared
+            // scale: far cheaper per vertex than inverse() in a software renderer.
+            mat3 m = mat3(instanceTransform);
+            vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = m * (vertexNormal / max(scale2, vec3(1e-8)));
             gl_Position = mvp * world;
         }
         """;

@@ -103,11 +103,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Mesh renderers drawn by the last <see cref="Draw"/>.</summary>
     public int DrawnRenderers { get; private set; }
 
+    /// <summary>Mesh renderers the last <see cref="Draw"/> skipped as out of view.</summary>
+    public int CulledRenderers { get; private set; }
+
     /// <summary>Draws the world from its main camera into the current target of the given size.</summary>
     public void Draw(World world, Vector2 targetSize)
     {
         DrawCalls = 0;
         DrawnRenderers = 0;
+        CulledRenderers = 0;
         var camera = world.Module<CameraRig>().MainCamera;
         var settings = world.Module<RenderSettings>();
         var sky = camera?.BackgroundColor ?? settings.FogColor;
@@ -127,10 +131,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         SetLighting(litShader, litLocations, settings, eye);
         SetLighting(waterShader, waterLocations, settings, eye);
 
-        CollectBatches(world);
+        var view = ViewFrustum.Of(camera, targetSize.X / Math.Max(1f, targetSize.Y));
+        CollectBatches(world, view);
         DrawBatches(transparent: false);
         DrawWater(world);
-        DrawShadows(world);
+        DrawShadows(world, view);
         DrawBatches(transparent: true);
         DrawEffects(world, camera);
 
@@ -151,7 +156,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
-    private void CollectBatches(World world)
+    private void CollectBatches(World world, in ViewFrustum view)
     {
         for (int i = 0; i < activeBatches.Count; i++)
         {
@@ -169,6 +174,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
+            // Every primitive fits in a sphere of radius 1 at unit scale (the capsule is two tall).
+            var m = r.Transform.LocalToWorld;
+            float scale = MathF.Sqrt(MathF.Max(
+                MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+                m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+            if (!view.Intersects(m.Translation, scale))
+            {
+                CulledRenderers++;
+                continue;
+            }
+
             var material = r.SharedMaterial;
             var key = new BatchKey(r.Shape, material);
             if (!batches.TryGetValue(key, out var batch))
@@ -182,7 +198,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 activeBatches.Add(batch);
             }
 
-            batch.Add(Matrix4x4.Transpose(r.Transform.LocalToWorld));
+            batch.Add(Matrix4x4.Transpose(m));
             DrawnRenderers++;
         }
 
@@ -257,7 +273,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawShadows(World world)
+    private void DrawShadows(World world, in ViewFrustum view)
     {
         shadows.Clear();
         world.FindObjectsOfType(shadows);
@@ -279,6 +295,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
 
             float size = s.Radius * 2f * (1f + height * 0.15f);
+            var at = new Vector3(p.X, s.GroundHeight, p.Z);
+            if (!view.Intersects(at, size))
+            {
+                continue;
+            }
+
             var m = Matrix4x4.CreateScale(size, opacity, size) * Matrix4x4.CreateTranslation(p.X, s.GroundHeight + 0.03f, p.Z);
             shadowMatrices[n++] = Matrix4x4.Transpose(m);
         }
