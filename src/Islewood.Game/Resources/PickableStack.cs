@@ -3,6 +3,7 @@ using Islewood.Engine.Tweens;
 using Islewood.Game.Flow;
 using Islewood.Game.Framework;
 using Islewood.Game.Services.Audio;
+using Islewood.Game.Services.Pools;
 
 namespace Islewood.Game.Resources;
 
@@ -47,6 +48,28 @@ public sealed class PickableStack : TovrinBehaviour
     {
         base.Awake();
         collectSound = PlayCollectFeedback;
+
+        // The pieces belong to the pool, not to the level that is about to go with this stack.
+        Subscribe(GMgr.BeforeLevelDestroy, ReturnAll);
+    }
+
+    /// <summary>Sends every piece of the pile back to the pool.</summary>
+    public void ReturnAll()
+    {
+        // The level events are the process's; a stack of another world has no business with this pool.
+        if (GamePool.Instance?.World != World)
+        {
+            return;
+        }
+
+        flights.Clear();
+        for (int i = stack.Count - 1; i >= 0; i--)
+        {
+            var p = stack[i];
+            stack.RemoveAt(i);
+            p.Owner = null;
+            p.DespawnImmediately();
+        }
     }
 
     public int PickableCount() => stack.Count;

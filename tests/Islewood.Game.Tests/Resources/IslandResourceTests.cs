@@ -57,6 +57,21 @@ public sealed class IslandResourceTests
         Assert.Equal(0, game.ErrorCount);
     }
 
+    [Fact]
+    public void TheNextLevelTakesThePilesPiecesBackIntoThePoolBeforeTheIslandGoes()
+    {
+        using var game = Boot(2);
+        var first = FindAll<PickablePile>(game).Single().stack!.stack.ToList();
+
+        game.Manager.LoadNextLevel();
+        game.WaitForLevel();
+
+        Assert.All(first, p => Assert.True(p.IsAlive));
+        var next = FindAll<PickablePile>(game).Single();
+        Assert.Equal(80, next.stack!.PickableCount());
+        Assert.Equal(0, game.ErrorCount);
+    }
+
     private static List<T> FindAll<T>(GameHarness game)
         where T : Engine.Core.Component
     {

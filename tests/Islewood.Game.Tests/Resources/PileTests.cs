@@ -44,4 +44,22 @@ public sealed class PileTests : IDisposable
             Assert.Equal(pile.stack.CalculatePosition(pieces - 1), pile.stack.stack[^1].Transform.LocalPosition);
         }
     }
+
+    [Fact]
+    public void BeforeTheLevelGoesThePilesPiecesGoBackToThePool()
+    {
+        Storage.LevelTotal.Value = 2;
+        var go = w.World.CreateObject("Pile");
+        var pile = go.AddComponent<PickablePile>();
+        pile.stack = go.AddComponent<PickableStack>();
+        pile.Spawn();
+        var pieces = pile.stack.stack.ToList();
+
+        Islewood.Game.Flow.GMgr.BeforeLevelDestroy.Invoke();
+        w.World.Destroy(go);
+        w.Step();
+
+        Assert.Equal(40, pieces.Count);
+        Assert.All(pieces, p => Assert.True(p.IsAlive && w.Pool.IsFree(p.GameObject)));
+    }
 }
