@@ -139,7 +139,8 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
         var manager = GMgr.Instance;
         var player = PlayerController.Instance;
         var body = player?.character?.Transform;
-        if (manager == null || player == null || body == null || !manager.GameRunning || manager.CameraMoving || !body.GameObject.ActiveInHierarchy)
+        if (manager == null || player == null || body == null || !manager.GameRunning || manager.CameraMoving || !body.GameObject.ActiveInHierarchy
+            || CoverUp(manager))
         {
             Release();
             goal = GoalKind.None;
@@ -591,6 +592,10 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
 
         return reason.ToString();
     }
+
+    // A press on the white cover of a level load belongs to the cover, not to the joystick.
+    private static bool CoverUp(GMgr manager) =>
+        manager.loading?.canvasGroup is { } group && group.Alpha > 0f && group.GameObject.ActiveInHierarchy;
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
