@@ -1,3 +1,4 @@
+using Islewood.Engine.Randomness;
 using Islewood.Game.Content.Pieces;
 using Islewood.Game.Flow;
 using Islewood.Game.Framework;
@@ -66,13 +67,10 @@ public sealed class TreeSegment : TovrinBehaviour
         }
 
         nextRespawnCheck = now + RESPAWN_CHECK_INTERVAL;
-        bool goldenAxe = GMgr.Instance?.GoldenAxeActive ?? false;
-        float pause = goldenAxe ? GOLDEN_AXE_RESPAWN_INTERVAL : RespawnInterval;
-        float stagger = goldenAxe ? GOLDEN_AXE_RESPAWN_STAGGER : RESPAWN_STAGGER;
         for (int i = 0; i < trees.Count; i++)
         {
             var tree = trees[i];
-            if (tree.IsDead && now > tree.DeathTime + pause + stagger * i)
+            if (tree.IsDead && now > tree.DeathTime + RespawnDelay(RespawnInterval, i))
             {
                 var waypoint = GetRandomFreeWaypoint();
                 if (waypoint != null)
@@ -83,12 +81,19 @@ public sealed class TreeSegment : TovrinBehaviour
         }
     }
 
+    /// <summary>How long the one at a list position waits after falling before it grows again; shorter while the golden axe is active.</summary>
+    public static float RespawnDelay(float respawnInterval, int index) =>
+        GMgr.Instance is { GoldenAxeActive: true }
+            ? GOLDEN_AXE_RESPAWN_INTERVAL + GOLDEN_AXE_RESPAWN_STAGGER * index
+            : respawnInterval + RESPAWN_STAGGER * index;
+
     public bool HasFreeSlot() => GetRandomFreeWaypoint() != null;
 
+    public TreeWaypoint? GetRandomFreeWaypoint() => RandomFreeWaypoint(waypoints, World.Random);
+
     /// <summary>As many random picks as there are waypoints; a segment with free places can still answer none.</summary>
-    public TreeWaypoint? GetRandomFreeWaypoint()
+    public static TreeWaypoint? RandomFreeWaypoint(TreeWaypoint[] waypoints, GameRandom random)
     {
-        var random = World.Random;
         for (int i = 0; i < waypoints.Length; i++)
         {
             var waypoint = waypoints[random.Range(0, waypoints.Length)];

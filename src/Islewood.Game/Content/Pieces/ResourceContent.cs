@@ -6,7 +6,7 @@ namespace Islewood.Game.Content.Pieces;
 
 /// <summary>
 /// The resources' part of the game's content: the piece templates of the game pool, the tree
-/// templates, and how forests and cart loops are fitted into a freshly built island.
+/// templates, and how forests, stone fields and cart loops are fitted into a freshly built island.
 /// </summary>
 public static class ResourceContent
 {
@@ -16,6 +16,7 @@ public static class ResourceContent
         TreeTemplates.Register(world.Templates);
         var pieces = world.Module<IslandPieces>();
         pieces.FitTreeSegment = static site => TreeSegmentBuilder.Fit(site.Segment, site.Waypoints);
+        pieces.FitStoneSegment = StoneSegmentBuilder.FitSite;
         pieces.FitCartLoop = FitCartLoop;
     }
 

@@ -83,6 +83,24 @@ public static class TreeTemplates
         return b.Finish();
     }
 
+    /// <summary>The rising golden sparks of a golden tree or stone, stopped until it turns golden.</summary>
+    public static ParticleEffect GoldenGlow(World world, Transform parent, Vector3 localPosition)
+    {
+        var glowObject = world.CreateObject("GoldenGlow", parent);
+        glowObject.Transform.LocalPosition = localPosition;
+        var glow = glowObject.AddComponent<ParticleEffect>();
+        glow.StartColor = new Color(1f, 0.85f, 0.3f);
+        glow.EndColor = new Color(1f, 0.95f, 0.6f, 0f);
+        glow.EmissionRate = 12f;
+        glow.MinSpeed = 0.5f;
+        glow.MaxSpeed = 1.5f;
+        glow.Gravity = -0.5f;
+        glow.StartSize = 0.18f;
+        glow.Lifetime = 1.2f;
+        glow.Stop();
+        return glow;
+    }
+
     /// <summary>Puts a tree together: root with the tree and its fracture, a shaken crown holding the chunks, the stump.</summary>
     private sealed class TreeShape
     {
@@ -146,18 +164,7 @@ public static class TreeTemplates
             hit.Height = HEIGHT;
             hit.Center = new Vector3(0f, HEIGHT * 0.5f, 0f);
 
-            var glowObject = world.CreateObject("GoldenGlow", root.Transform);
-            glowObject.Transform.LocalPosition = new Vector3(0f, HEIGHT * 0.6f, 0f);
-            var glow = glowObject.AddComponent<ParticleEffect>();
-            glow.StartColor = new Color(1f, 0.85f, 0.3f);
-            glow.EndColor = new Color(1f, 0.95f, 0.6f, 0f);
-            glow.EmissionRate = 12f;
-            glow.MinSpeed = 0.5f;
-            glow.MaxSpeed = 1.5f;
-            glow.Gravity = -0.5f;
-            glow.StartSize = 0.18f;
-            glow.Lifetime = 1.2f;
-            glow.Stop();
+            var glow = GoldenGlow(world, root.Transform, new Vector3(0f, HEIGHT * 0.6f, 0f));
 
             var fracture = root.AddComponent<TreeFracture>();
             fracture.FirstPhaseLeaves = First;
