@@ -212,7 +212,16 @@ public sealed class NavAgent : Component
         }
         else
         {
-            position += heading * step;
+            // Coasting to a halt, but never off the walkable cells.
+            var next = position + heading * step;
+            if (surface.IsWalkable(next))
+            {
+                position = next;
+            }
+            else
+            {
+                speed = 0f;
+            }
         }
 
         if (surface.grid.TryCell(position, out int cell) && surface.grid.Walkable(cell))

@@ -176,10 +176,13 @@ internal sealed class NavGrid
             return best;
         }
 
-        int cx = (int)MathF.Floor((point.X - Origin.X) / CellSize);
-        int cz = (int)MathF.Floor((point.Z - Origin.Y) / CellSize);
-        int maxRing = (int)MathF.Ceiling(maxDistance / CellSize) + 1;
-        for (int ring = 0; ring <= maxRing; ring++)
+        // Rings of cells around the grid cell nearest the point (clamped, for points off the grid).
+        int cx = (int)Math.Clamp(MathF.Floor((point.X - Origin.X) / CellSize), 0f, Width - 1);
+        int cz = (int)Math.Clamp(MathF.Floor((point.Z - Origin.Y) / CellSize), 0f, Depth - 1);
+        int lastRing = Math.Min(
+            (int)MathF.Ceiling(maxDistance / CellSize) + 1,
+            Math.Max(Math.Max(cx, Width - 1 - cx), Math.Max(cz, Depth - 1 - cz)));
+        for (int ring = 0; ring <= lastRing; ring++)
         {
             // Cells of this ring are at least (ring - 1) cells away; stop once that beats the best.
             if ((ring - 1) * CellSize > distance)
@@ -187,42 +190,53 @@ internal sealed class NavGrid
                 break;
             }
 
-            for (int z = cz - ring; z <= cz + ring; z++)
+            if (ring == 0)
             {
-                for (int x = cx - ring; x <= cx + ring; x++)
-                {
-                    if ((Math.Abs(x - cx) != ring && Math.Abs(z - cz) != ring) || !InRange(x, z))
-                    {
-                        continue;
-                    }
+                Consider(cx, cz, point, ref best, ref distance, ref position);
+                continue;
+            }
 
-                    int cell = z * Width + x;
-                    if (!walkable[cell])
-                    {
-                        continue;
-                    }
+            for (int x = cx - ring; x <= cx + ring; x++)
+            {
+                Consider(x, cz - ring, point, ref best, ref distance, ref position);
+                Consider(x, cz + ring, point, ref best, ref distance, ref position);
+            }
 
-                    // The point of the cell square closest to the sample, at the cell's height, kept
-                    // a hair inside so that the point maps back to this cell.
-                    float inset = CellSize * 1e-3f;
-                    var min = new Vector2(Origin.X + x * CellSize + inset, Origin.Y + z * CellSize + inset);
-                    float side = CellSize - 2f * inset;
-                    var closest = new Vector3(
-                        Math.Clamp(point.X, min.X, min.X + side),
-                        heights[cell],
-                        Math.Clamp(point.Z, min.Y, min.Y + side));
-                    float d = Vector3.Distance(point, closest);
-                    if (d < distance)
-                    {
-                        distance = d;
-                        position = closest;
-                        best = cell;
-                    }
-                }
+            for (int z = cz - ring + 1; z <= cz + ring - 1; z++)
+            {
+                Consider(cx - ring, z, point, ref best, ref distance, ref position);
+                Consider(cx + ring, z, point, ref best, ref distance, ref position);
             }
         }
 
         return distance <= maxDistance ? best : -1;
+    }
+
+    /// <summary>Keeps cell (x, z) if its square comes nearer the point than the best so far.</summary>
+    private void Consider(int x, int z, Vector3 point, ref int best, ref float distance, ref Vector3 position)
+    {
+        if (!InRange(x, z) || !walkable[z * Width + x])
+        {
+            return;
+        }
+
+        // The point of the cell square closest to the sample, at the cell's height, kept a hair
+        // inside so that the point maps back to this cell.
+        int cell = z * Width + x;
+        float inset = CellSize * 1e-3f;
+        var min = new Vector2(Origin.X + x * CellSize + inset, Origin.Y + z * CellSize + inset);
+        float side = CellSize - 2f * inset;
+        var closest = new Vector3(
+            Math.Clamp(point.X, min.X, min.X + side),
+            heights[cell],
+            Math.Clamp(point.Z, min.Y, min.Y + side));
+        float d = Vector3.Distance(point, closest);
+        if (d < distance)
+        {
+            distance = d;
+            position = closest;
+            best = cell;
+        }
     }
 
     public bool InRange(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth;

@@ -23,10 +23,10 @@ public sealed class PhysicsWorld : IWorldModule
     private readonly List<TriggerEvent> events = new(256);
     private readonly List<Collider> wakeScratch = [];
     private readonly List<Collider> moved = [];
-    private bool fullTriggerPass;
     private readonly int[] layerCollisionMasks = new int[32];
     private SpatialGrid grid = new(DefaultCellSize);
     private BodySolver solver = null!;
+    private bool fullTriggerPass;
     private bool stepping;
     private bool dispatching;
 

@@ -262,4 +262,24 @@ public class NavigationTests
         Assert.Equal(8f - stoppingDistance, go.Transform.Position.X, 0.05f);
         Assert.True(agent.RemainingDistance <= stoppingDistance + 0.05f);
     }
+    [Fact]
+    public void A_pushed_agent_without_a_path_coasts_to_a_halt_short_of_a_wall()
+    {
+        Wall(5f);
+        surface.Rebuild();
+        var go = world.CreateObject("worker");
+        go.Transform.Position = new Vector3(-1.5f, 0, 0);
+        var agent = go.AddComponent<NavAgent>();
+        agent.Acceleration = 2f;
+        agent.Velocity = new Vector3(6f, 0, 0);
+
+        for (int i = 0; i < 240; i++)
+        {
+            world.Step(Frame);
+        }
+
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.True(go.Transform.Position.X < -0.5f - 0.3f, $"stopped at {go.Transform.Position}");
+        Assert.True(go.Transform.Position.X > -1.5f);
+    }
 }

@@ -61,7 +61,7 @@ public class CharacterControllerTests
     {
         var world = new World();
         GroundSlab(world);
-        var wall = Box(world, new Vector3(2f, 1f, 0), new Vector3(1f, 2f, 20f));
+        Box(world, new Vector3(2f, 1f, 0), new Vector3(1f, 2f, 20f));
         var cc = Character(world, new Vector3(0, 0, 0));
         world.Step(Frame);
 
@@ -77,7 +77,6 @@ public class CharacterControllerTests
         Assert.Equal(6f, p.Z, 0);
         Assert.Equal(0f, p.Y, 1);
         Assert.True((cc.CollisionFlags & CollisionFlags.Sides) != 0);
-        Assert.False(wall.IsTrigger);
     }
 
     [Fact]

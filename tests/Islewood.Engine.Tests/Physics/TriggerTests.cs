@@ -126,7 +126,7 @@ public class TriggerTests
         var other = Sphere(world, new Vector3(0, 0, 1.2f), trigger: true);
         other.GameObject.AddComponent<TriggerLog>();
         pad.GameObject.AddComponent<SphereCollider>();
-        var ghost = Sphere(world, Vector3.Zero, layer: 7);
+        Sphere(world, Vector3.Zero, layer: 7);
 
         // A piece whose pick-up trigger sits on a child: the piece's own box is not "inside" it.
         var piece = Box(world, new Vector3(0, 0, -5f), Vector3.One);
@@ -143,7 +143,6 @@ public class TriggerTests
         Assert.Empty(pieceLog.Lines);
         Assert.Same(piece.AttachedRigidbody, pickup.AttachedRigidbody);
         Assert.False(world.Physics.LayersCollide(7, 0));
-        Assert.NotNull(ghost);
     }
 
     [Fact]
