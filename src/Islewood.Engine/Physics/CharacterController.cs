@@ -11,6 +11,14 @@ public sealed class CharacterController : CapsuleCollider
 {
     private const int MaxPushes = 4;
 
+    /// <summary>
+    /// A push shorter than this is a resting contact, not a move. Every collider is looked at in each
+    /// pass: were a contact kept at its skin's gap by rounding alone to end a pass, it could use up every
+    /// pass before the one beside it is seen, and a character on the seam of two ground boxes would miss
+    /// the one it stands on and fall through.
+    /// </summary>
+    private const float MinPush = 1e-4f;
+
     private readonly List<Collider> nearby = [];
     private float fallSpeed;
 
@@ -124,7 +132,7 @@ public sealed class CharacterController : CapsuleCollider
 
             nearby.Clear();
             physics.QueryBounds(WorldShape.Capsule(a, b, radius).Bounds.Inflated(SkinWidth), nearby);
-            for (int i = 0; i < nearby.Count && !moved; i++)
+            for (int i = 0; i < nearby.Count; i++)
             {
                 var other = nearby[i];
                 if (!other.IsStaticObstacle || other.GameObject == GameObject || !physics.LayersCollide(Layer, other.Layer))
@@ -143,9 +151,11 @@ public sealed class CharacterController : CapsuleCollider
 
                 // Walls keep a skin's gap; floors are stood on exactly, so standing still stays grounded.
                 float depth = floor ? radius - d : radius - d + SkinWidth;
-                if (depth > 0f)
+                if (depth > MinPush)
                 {
                     position += n * depth;
+                    a = position + offsetA;
+                    b = position + offsetB;
                     moved = true;
                 }
             }
