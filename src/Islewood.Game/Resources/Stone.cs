@@ -60,7 +60,7 @@ public class Stone : TovrinBehaviour
     /// <summary>The renderers that turn golden.</summary>
     public MeshRenderer[] mrs = [];
 
-    /// <summary>The soft shadow under the stone, kept on the ground of its waypoint.</summary>
+    /// <summary>The soft shadow under the stone on an object of its own, kept on the ground of its waypoint and hidden while burst.</summary>
     public BlobShadow? shadow;
 
     private Action? enableCollider;
@@ -167,6 +167,7 @@ public class Stone : TovrinBehaviour
             scaleWrapper.LocalScale = Vector3.Zero;
         }
 
+        ShowShadow(false);
         DeathTime = Clock.Time;
         IsDead = true;
         if (playerAttackCollider != null)
@@ -193,6 +194,8 @@ public class Stone : TovrinBehaviour
         {
             shadow.GroundHeight = waypoint.Transform.Position.Y;
         }
+
+        ShowShadow(true);
 
         if (scaleWrapper != null)
         {
@@ -242,6 +245,14 @@ public class Stone : TovrinBehaviour
         foreach (var renderer in mrs)
         {
             renderer.SharedMaterial = material;
+        }
+    }
+
+    private void ShowShadow(bool show)
+    {
+        if (shadow != null && shadow.GameObject != GameObject)
+        {
+            shadow.GameObject.SetActive(show);
         }
     }
 

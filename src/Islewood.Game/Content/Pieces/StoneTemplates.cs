@@ -18,9 +18,12 @@ public static class StoneTemplates
     public const string NAME = "Stone";
 
     /// <summary>Reach of the swing's target, around the middle of the stone.</summary>
-    public const float HIT_RADIUS = 0.75f;
+    public const float HIT_RADIUS = 0.85f;
 
-    public const float HIT_HEIGHT = 0.5f;
+    public const float HIT_HEIGHT = 0.6f;
+
+    /// <summary>The looks are drawn a little larger than a character's stride, so a stone reads as worth a swing.</summary>
+    public const float MODEL_SCALE = 1.2f;
 
     // Fallbacks when the constants carry no stone materials: base, light top, dark foot.
     private static readonly MaterialRef[] looks = [Palette.Stone, Palette.StoneLight, Palette.StoneDark];
@@ -71,8 +74,8 @@ public static class StoneTemplates
             goldenPS = TreeTemplates.GoldenGlow(world, root.Transform, new Vector3(0f, 0.9f, 0f)),
             mrs = [.. renderers],
         };
-        stone.shadow = root.AddComponent<BlobShadow>();
-        stone.shadow.Radius = 0.95f;
+        stone.shadow = world.CreateObject("Shadow", root.Transform).AddComponent<BlobShadow>();
+        stone.shadow.Radius = 1.1f;
         root.AddComponent(stone);
         return root;
     }
@@ -116,6 +119,7 @@ public static class StoneTemplates
     private static GameObject Model(World world, string name, Transform wrapper, List<MeshRenderer> renderers, Block[] blocks)
     {
         var model = new ModelBuilder(world, name, wrapper);
+        model.Root.Transform.LocalScale = new Vector3(MODEL_SCALE);
         foreach (var block in blocks)
         {
             renderers.Add(model.AddPart("Rock", PrimitiveShape.Box, Look(world, block.Look), block.Position, block.Size, block.Euler));

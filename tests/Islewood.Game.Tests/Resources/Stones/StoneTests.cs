@@ -65,6 +65,7 @@ public sealed class StoneTests
         Assert.Equal(Vector3.Zero, stone.scaleWrapper!.LocalScale);
         Assert.False(stone.playerAttackCollider!.Enabled);
         Assert.False(waypoint.IsOccupied);
+        Assert.False(stone.shadow!.GameObject.ActiveInHierarchy);
         Assert.Equal(total, LoosePieces(game, PickableType.STONE) - before);
 
         // A hit that somehow still lands on the burst stone throws nothing more.
@@ -94,6 +95,7 @@ public sealed class StoneTests
         Assert.Equal(Stone.MAX_HP, stone.HP);
         Assert.True(stone.Waypoint!.IsOccupied);
         Assert.Equal(stone.Waypoint.Transform.Position, stone.Transform.Position);
+        Assert.True(stone.shadow!.GameObject.ActiveInHierarchy);
         Assert.False(stone.playerAttackCollider!.Enabled);
 
         game.StepSeconds(Stone.POP_UP_TIME + 0.05f);
