@@ -5,6 +5,7 @@ using Islewood.Engine.Audio;
 using Islewood.Engine.Core;
 using Islewood.Engine.Diagnostics;
 using Islewood.Engine.Input;
+using Islewood.Engine.Storage;
 using Islewood.Engine.UI;
 using Islewood.Game;
 using Islewood.Game.Flow;
@@ -17,7 +18,7 @@ namespace Islewood.Bench;
 
 /// <summary>
 /// The real game booted headless on a fresh save, its joystick swept round the first island for ten
-/// minutes of game time: errors and warnings logged, frame time, and bytes allocated per frame once warm.
+/// minutes of game time on file-backed stores in a temporary folder: errors and warnings logged, frame time, and bytes allocated per frame once warm.
 /// </summary>
 public sealed class GameSoakBench : IBenchmark
 {
@@ -45,9 +46,27 @@ public sealed class GameSoakBench : IBenchmark
             }
         }
 
+        // The file-backed stores the game runs on, in a folder of its own, so their costs are the ones measured.
+        string folder = Path.Combine(Path.GetTempPath(), "islewood-soak-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            Soak(minutes, warmSeconds, folder);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void Soak(float minutes, float warmSeconds, string folder)
+    {
         Singletons.ForgetAll();
         DataAssets.UnloadAll();
-        GameStores.UseMemory();
+        using var preferences = new FilePreferenceStore(folder);
+        using var records = new FileRecordStore(folder);
+        GameStores.Preferences = preferences;
+        GameStores.Records = records;
         using var log = Log.Capture();
         var world = new World(seed: 1);
 
@@ -130,6 +149,7 @@ public sealed class GameSoakBench : IBenchmark
 
         Singletons.ForgetAll();
         DataAssets.UnloadAll();
+        GameStores.UseMemory();
     }
 
     // A finger held at the screen's centre and dragged round the compass, a new heading every 2.5 s, lifted every seventh leg.

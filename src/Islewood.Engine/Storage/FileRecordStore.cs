@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
@@ -16,9 +17,16 @@ public sealed class FileRecordStore : IRecordStore, IDisposable
     public const string FileName = "records.json";
 
     private readonly Lock gate = new();
-    // A record's bytes are replaced on save, never changed, so a snapshot may share them.
-    private readonly Dictionary<string, byte[]> records = new(StringComparer.Ordinal);
-    private readonly List<KeyValuePair<string, byte[]>> snapshot = [];
+    private readonly Dictionary<string, Record> records = new(StringComparer.Ordinal);
+
+    // Saves serialise here first, so a record saved again unchanged costs no copy and no allocation.
+    private readonly Lock serialiseGate = new();
+    private readonly ArrayBufferWriter<byte> serialised = new(1024);
+    private readonly Utf8JsonWriter serialiser;
+
+    // Records are rewritten in place, so the writer copies their bytes out under the lock.
+    private readonly ArrayBufferWriter<byte> snapshotBytes = new(4096);
+    private readonly List<(string Key, int Start, int Length)> snapshot = [];
     private readonly StoreWriter writer;
 
     /// <summary>Loads <c>records.json</c> from <paramref name="folder"/> (or its backup, or nothing) and starts writing changes back.</summary>
@@ -27,8 +35,11 @@ public sealed class FileRecordStore : IRecordStore, IDisposable
     {
     }
 
-    internal FileRecordStore(string folder, TimeSpan writeInterval) =>
+    internal FileRecordStore(string folder, TimeSpan writeInterval)
+    {
+        serialiser = new Utf8JsonWriter(serialised);
         writer = StoreWriter.Load(new SaveFile(folder, FileName), gate, Read, records.Clear, TakeSnapshot, WriteSnapshot, writeInterval);
+    }
 
     /// <summary>True when every change so far is on disk.</summary>
     public bool IsSaved => writer.IsClean;
@@ -45,45 +56,55 @@ public sealed class FileRecordStore : IRecordStore, IDisposable
     public void Save<T>(string key, T record, JsonTypeInfo<T> typeInfo)
     {
         ArgumentNullException.ThrowIfNull(key);
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(record, typeInfo);
-        if (bytes.Length == 0 || bytes[0] != (byte)'{')
+        lock (serialiseGate)
         {
-            throw new ArgumentException($"A record must serialise as a JSON object; {typeof(T).Name} does not.", nameof(record));
-        }
-
-        lock (gate)
-        {
-            if (records.TryGetValue(key, out var old) && old.AsSpan().SequenceEqual(bytes))
+            serialised.ResetWrittenCount();
+            serialiser.Reset(serialised);
+            JsonSerializer.Serialize(serialiser, record, typeInfo);
+            serialiser.Flush();
+            var bytes = serialised.WrittenSpan;
+            if (bytes.Length == 0 || bytes[0] != (byte)'{')
             {
-                return;
+                throw new ArgumentException($"A record must serialise as a JSON object; {typeof(T).Name} does not.", nameof(record));
             }
 
-            records[key] = bytes;
-            writer.MarkChanged();
+            lock (gate)
+            {
+                ref var stored = ref CollectionsMarshal.GetValueRefOrAddDefault(records, key, out bool existed);
+                if (existed && stored.Bytes.SequenceEqual(bytes))
+                {
+                    return;
+                }
+
+                stored.Set(bytes);
+                writer.MarkChanged();
+            }
         }
     }
 
     /// <summary>The record under the key; default when there is none, or (with a warning) when it cannot be read as T.</summary>
     public T? Load<T>(string key, JsonTypeInfo<T> typeInfo)
     {
-        byte[]? bytes;
+        string problem;
         lock (gate)
         {
-            if (!records.TryGetValue(key, out bytes))
+            if (!records.TryGetValue(key, out var stored))
             {
                 return default;
             }
+
+            try
+            {
+                return JsonSerializer.Deserialize(stored.Bytes, typeInfo);
+            }
+            catch (JsonException e)
+            {
+                problem = e.Message;
+            }
         }
 
-        try
-        {
-            return JsonSerializer.Deserialize(bytes, typeInfo);
-        }
-        catch (JsonException e)
-        {
-            Log.Warning($"{FileName}: record \"{key}\" cannot be read as {typeof(T).Name} ({e.Message}); using the default.");
-            return default;
-        }
+        Log.Warning($"{FileName}: record \"{key}\" cannot be read as {typeof(T).Name} ({problem}); using the default.");
+        return default;
     }
 
     public void Delete(string key)
@@ -101,21 +122,36 @@ public sealed class FileRecordStore : IRecordStore, IDisposable
     public void Flush() => writer.WriteNow();
 
     /// <summary>Stops the background writer after writing what is pending.</summary>
-    public void Dispose() => writer.Dispose();
+    public void Dispose()
+    {
+        writer.Dispose();
+        lock (serialiseGate)
+        {
+            serialiser.Dispose();
+        }
+    }
 
     private void TakeSnapshot()
     {
         snapshot.Clear();
-        snapshot.AddRange(records);
+        snapshotBytes.ResetWrittenCount();
+        foreach (var (key, stored) in records)
+        {
+            var bytes = stored.Bytes;
+            snapshot.Add((key, snapshotBytes.WrittenCount, bytes.Length));
+            bytes.CopyTo(snapshotBytes.GetSpan(bytes.Length));
+            snapshotBytes.Advance(bytes.Length);
+        }
     }
 
     private void WriteSnapshot(Utf8JsonWriter json)
     {
         json.WriteStartObject();
-        foreach (var (key, bytes) in snapshot)
+        var all = snapshotBytes.WrittenSpan;
+        foreach (var (key, start, length) in snapshot)
         {
             json.WritePropertyName(key);
-            json.WriteRawValue(bytes, skipInputValidation: true);
+            json.WriteRawValue(all.Slice(start, length), skipInputValidation: true);
         }
 
         json.WriteEndObject();
@@ -132,12 +168,35 @@ public sealed class FileRecordStore : IRecordStore, IDisposable
         {
             if (item.Value.ValueKind == JsonValueKind.Object)
             {
-                records[item.Name] = JsonMarshal.GetRawUtf8Value(item.Value).ToArray();
+                var record = default(Record);
+                record.Set(JsonMarshal.GetRawUtf8Value(item.Value));
+                records[item.Name] = record;
             }
             else
             {
                 Log.Warning($"{FileName}: entry \"{item.Name}\" is {SaveFile.Describe(item.Value.ValueKind)}, not a record object; dropped.");
             }
+        }
+    }
+
+    /// <summary>One record's JSON, kept in a buffer that is reused while the record fits.</summary>
+    private struct Record
+    {
+        private byte[]? buffer;
+        private int length;
+
+        public readonly ReadOnlySpan<byte> Bytes => buffer.AsSpan(0, length);
+
+        public void Set(ReadOnlySpan<byte> bytes)
+        {
+            if (buffer == null || buffer.Length < bytes.Length)
+            {
+                // Room to spare, so a count gaining a digit does not reallocate.
+                buffer = new byte[bytes.Length + Math.Max(32, bytes.Length / 4)];
+            }
+
+            bytes.CopyTo(buffer);
+            length = bytes.Length;
         }
     }
 }

@@ -52,4 +52,35 @@ public class FileRecordStoreTests
         Assert.Throws<ArgumentException>(() => records.Save("n", 5, TestRecordsJson.Default.Int32));
         Assert.False(records.Exists("n"));
     }
+
+    [Fact]
+    public void WarmSavesAllocateNothingAndTheFileHoldsTheLatest()
+    {
+        using var folder = new TempFolder();
+        using (var records = Open(folder))
+        {
+            var crates = new[] { new Crate(10, true, [1, 2]), new Crate(11, true, [1, 2]), new Crate(99, false, SiteSlots) };
+            records.Save("player_data", crates[0], TestRecordsJson.Default.Crate);
+            records.Save("site_0", crates[2], TestRecordsJson.Default.Crate);
+            records.Flush();
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            records.Save("player_data", crates[1], TestRecordsJson.Default.Crate);
+            records.Save("player_data", crates[1], TestRecordsJson.Default.Crate);
+            records.Save("site_0", crates[0], TestRecordsJson.Default.Crate);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            records.Flush();
+
+            // A longer record outgrows its room once; later saves of it reuse the new room.
+            records.Save("site_0", new Crate(123456, true, [1, 2, 3, 4, 5, 6, 7, 8]), TestRecordsJson.Default.Crate);
+            Assert.Equal(123456, records.Load("site_0", TestRecordsJson.Default.Crate)!.Wood);
+            records.Save("site_0", crates[2], TestRecordsJson.Default.Crate);
+        }
+
+        using var again = Open(folder);
+        Assert.Equal(11, again.Load("player_data", TestRecordsJson.Default.Crate)!.Wood);
+        Assert.Equal(SiteSlots, again.Load("site_0", TestRecordsJson.Default.Crate)!.Slots);
+    }
+
+    private static readonly int[] SiteSlots = [3, 4];
 }
