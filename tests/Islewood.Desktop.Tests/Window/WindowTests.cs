@@ -41,6 +41,21 @@ public sealed class WindowTests : IDisposable
         Assert.InRange(Share(image, 0.40, 0.72, 0.60, 0.85, IsGrass), 0.5, 1.0);
     }
 
+    [WindowFact(needsXdotool: true)]
+    public void TheTermsAreAskedOnceAndALaterStartGoesStraightToTheIsland()
+    {
+        using (var first = GameProcess.Start(VirtualDisplay.Display, "--window", $"{WIDTH}x{HEIGHT}", "--seconds", "6", "--dev", "--save-dir", folder))
+        {
+            EnterTheGame(first);
+            Assert.True(first.WaitForExit() == 0, first.Errors);
+        }
+
+        // No press this time: the island must come up on its own.
+        using var later = GameProcess.Start(VirtualDisplay.Display, "--window", $"{WIDTH}x{HEIGHT}", "--seconds", "6", "--dev", "--save-dir", folder);
+        Assert.True(later.WaitForExit() == 0, later.Errors);
+        Assert.True(later.HasPlayer(), "a later start stopped before the island\n" + later.Output);
+    }
+
     [WindowFact]
     public void TheDemoIslandShowsSkySeaAndGrass()
     {
