@@ -110,8 +110,8 @@ public sealed class ResourcesBench : IBenchmark
         var times = new double[frames];
         int woodBefore = island.Ledger!.GetResourceCount(PickableType.WOOD);
         int hitsBefore = island.Walker!.Hits;
-        long before = GC.GetAllocatedBytesForCurrentThread();
         var watch = new Stopwatch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
             watch.Restart();
@@ -167,6 +167,8 @@ public sealed class ResourcesBench : IBenchmark
             GameStores.UseMemory();
             Storage.LevelTotal.Value = LEVEL;
             world.Tweens.SetCapacity(2000, 200);
+            // Up to a hundred pieces heap in one cell where the walker drops and gathers them.
+            world.Physics.CellCapacity = 128;
             world.Physics.GroundHeight = static (_, _) => 0f;
 
             var ground = ModelBuilder.Primitive(world, "Meadow", PrimitiveShape.Plane, new Material("Meadow", new Color(0.45f, 0.7f, 0.32f)));

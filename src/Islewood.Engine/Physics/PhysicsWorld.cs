@@ -17,14 +17,16 @@ public sealed class PhysicsWorld : IWorldModule
     private readonly List<Collider> colliders = [];
     private readonly List<Collider> triggers = [];
     private readonly List<Rigidbody> bodies = [];
-    private readonly List<Collider> queryScratch = [];
-    private readonly List<Collider> triggerScratch = [];
+    // Query buffers sized for a crowded spot (a heap of pieces), so a query there does not grow them mid-frame.
+    private readonly List<Collider> queryScratch = new(256);
+    private readonly List<Collider> triggerScratch = new(256);
     private readonly List<Collider> touching = [];
     private readonly List<TriggerEvent> events = new(256);
-    private readonly List<Collider> wakeScratch = [];
+    private readonly List<Collider> wakeScratch = new(256);
     private readonly List<Collider> moved = [];
     private readonly int[] layerCollisionMasks = new int[32];
-    private SpatialGrid grid = new(DefaultCellSize);
+    private SpatialGrid grid = new(DefaultCellSize, SpatialGrid.DefaultBucketCapacity);
+    private int cellCapacity = SpatialGrid.DefaultBucketCapacity;
     private BodySolver solver = null!;
     private bool fullTriggerPass;
     private bool stepping;
@@ -46,11 +48,26 @@ public sealed class PhysicsWorld : IWorldModule
         get => grid.CellSize;
         set
         {
-            grid = new SpatialGrid(value);
+            grid = new SpatialGrid(value, cellCapacity);
             for (int i = 0; i < colliders.Count; i++)
             {
                 grid.Insert(colliders[i]);
             }
+        }
+    }
+
+    /// <summary>
+    /// Colliders a grid cell holds before its list must grow (hashed cells share lists, so this counts
+    /// per list). A level that heaps thousands of pieces together raises it at load, so no frame grows one.
+    /// </summary>
+    public int CellCapacity
+    {
+        get => cellCapacity;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            cellCapacity = value;
+            grid.Reserve(cellCapacity);
         }
     }
 

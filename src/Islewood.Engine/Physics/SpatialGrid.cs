@@ -13,6 +13,9 @@ internal readonly record struct CellRange(int MinX, int MinZ, int MaxX, int MaxZ
 /// </summary>
 internal sealed class SpatialGrid
 {
+    /// <summary>Room each bucket starts with; <see cref="Reserve"/> raises it.</summary>
+    public const int DefaultBucketCapacity = 8;
+
     private const int BucketCount = 4096;
     private const int LargeCellCount = 256;
 
@@ -20,13 +23,22 @@ internal sealed class SpatialGrid
     private readonly List<Collider> large = [];
     private int stamp;
 
-    public SpatialGrid(float cellSize)
+    public SpatialGrid(float cellSize, int bucketCapacity)
     {
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(cellSize, 0f);
         CellSize = cellSize;
         for (int i = 0; i < buckets.Length; i++)
         {
-            buckets[i] = new List<Collider>(8);
+            buckets[i] = new List<Collider>(bucketCapacity);
+        }
+    }
+
+    /// <summary>Gives every bucket room for <paramref name="capacity"/> colliders, so filling a cell that far never allocates. Room is never given back.</summary>
+    public void Reserve(int capacity)
+    {
+        foreach (var bucket in buckets)
+        {
+            bucket.EnsureCapacity(capacity);
         }
     }
 
