@@ -146,16 +146,16 @@ public sealed class NativeAlert : TovrinBehaviour
         return label;
     }
 
-    private void AddButton(World world, GameObject panel, AlertButton spec, float centreY, float width)
+    private void AddButton(World world, GameObject panel, AlertButton choice, float centreY, float width)
     {
-        var go = world.CreateObject("Button " + spec.Label.Trim(), panel.Transform);
+        var go = world.CreateObject("Button " + choice.Label.Trim(), panel.Transform);
         var image = go.AddComponent<Image>();
-        image.Color = spec.Preferred ? PreferredColor : ButtonColor;
+        image.Color = choice.Preferred ? PreferredColor : ButtonColor;
         image.Roundness = 0.5f;
         image.SizeDelta = new Vector2(width, BUTTON_HEIGHT);
         image.AnchoredPosition = new Vector2(0f, centreY);
         var button = go.AddComponent<UIButton>();
-        var action = spec.OnPressed;
+        var action = choice.OnPressed;
         button.Clicked += () =>
         {
             if (IsClosed)
@@ -170,8 +170,8 @@ public sealed class NativeAlert : TovrinBehaviour
 
         var label = world.CreateObject("Label", go.Transform).AddComponent<TextLabel>();
         label.Stretch();
-        label.Text = spec.Label;
+        label.Text = choice.Label;
         label.FontSize = MESSAGE_SIZE;
-        label.Color = spec.Preferred ? Color.White : PreferredColor;
+        label.Color = choice.Preferred ? Color.White : PreferredColor;
     }
 }
