@@ -19,8 +19,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private const string NEGATIVE_INFINITY = "-Infinity";
 
     private readonly Lock gate = new();
-    private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
-    private readonly List<KeyValuePair<string, Entry>> snapshot = [];
+    private readonly Dictionary<string, PreferenceValue> entries = new(StringComparer.Ordinal);
+    private readonly List<KeyValuePair<string, PreferenceValue>> snapshot = [];
     private readonly StoreWriter writer;
 
     /// <summary>Loads <c>prefs.json</c> from <paramref name="folder"/> (or its backup, or nothing) and starts writing changes back.</summary>
@@ -31,13 +31,6 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     internal FilePreferenceStore(string folder, TimeSpan writeInterval) =>
         writer = StoreWriter.Load(new SaveFile(folder, FileName), gate, Read, entries.Clear, TakeSnapshot, WriteSnapshot, writeInterval);
-
-    private enum Kind : byte
-    {
-        Int,
-        Float,
-        String,
-    }
 
     /// <summary>True when every change so far is on disk.</summary>
     public bool IsSaved => writer.IsClean;
@@ -54,7 +47,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     {
         lock (gate)
         {
-            return entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+            return entries.TryGetValue(key, out var e) ? e.IntOr(defaultValue) : defaultValue;
         }
     }
 
@@ -62,7 +55,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     {
         lock (gate)
         {
-            return entries.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+            return entries.TryGetValue(key, out var e) ? e.FloatOr(defaultValue) : defaultValue;
         }
     }
 
@@ -70,15 +63,15 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     {
         lock (gate)
         {
-            return entries.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.String! : defaultValue;
+            return entries.TryGetValue(key, out var e) ? e.StringOr(defaultValue) : defaultValue;
         }
     }
 
-    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0f, null));
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
 
-    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
 
-    public void SetString(string key, string value) => Set(key, new Entry(Kind.String, 0, 0f, value ?? ""));
+    public void SetString(string key, string value) => Set(key, PreferenceValue.Of(value));
 
     public void DeleteKey(string key)
     {
@@ -109,7 +102,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>Stops the background writer after writing what is pending.</summary>
     public void Dispose() => writer.Dispose();
 
-    private void Set(string key, Entry entry)
+    private void Set(string key, PreferenceValue entry)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
@@ -134,13 +127,13 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private void WriteSnapshot(Utf8JsonWriter json)
     {
         json.WriteStartObject();
-        WriteMap(json, "ints", Kind.Int);
-        WriteMap(json, "floats", Kind.Float);
-        WriteMap(json, "strings", Kind.String);
+        WriteMap(json, "ints", PreferenceKind.Int);
+        WriteMap(json, "floats", PreferenceKind.Float);
+        WriteMap(json, "strings", PreferenceKind.String);
         json.WriteEndObject();
     }
 
-    private void WriteMap(Utf8JsonWriter json, string name, Kind kind)
+    private void WriteMap(Utf8JsonWriter json, string name, PreferenceKind kind)
     {
         json.WriteStartObject(name);
         foreach (var (key, e) in snapshot)
@@ -152,16 +145,16 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
             switch (kind)
             {
-                case Kind.Int:
+                case PreferenceKind.Int:
                     json.WriteNumber(key, e.Int);
                     break;
-                case Kind.Float when float.IsNaN(e.Float):
+                case PreferenceKind.Float when float.IsNaN(e.Float):
                     json.WriteString(key, NAN);
                     break;
-                case Kind.Float when float.IsInfinity(e.Float):
+                case PreferenceKind.Float when float.IsInfinity(e.Float):
                     json.WriteString(key, e.Float > 0 ? POSITIVE_INFINITY : NEGATIVE_INFINITY);
                     break;
-                case Kind.Float:
+                case PreferenceKind.Float:
                     json.WriteNumber(key, e.Float);
                     break;
                 default:
@@ -184,10 +177,10 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         {
             var kind = map.Name switch
             {
-                "ints" => Kind.Int,
-                "floats" => Kind.Float,
-                "strings" => Kind.String,
-                _ => (Kind?)null,
+                "ints" => PreferenceKind.Int,
+                "floats" => PreferenceKind.Float,
+                "strings" => PreferenceKind.String,
+                _ => (PreferenceKind?)null,
             };
             if (kind is null)
             {
@@ -214,22 +207,22 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    private static bool TryReadEntry(Kind kind, JsonElement value, out Entry entry)
+    private static bool TryReadEntry(PreferenceKind kind, JsonElement value, out PreferenceValue entry)
     {
         entry = default;
         switch (kind)
         {
-            case Kind.Int when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i):
-                entry = new Entry(Kind.Int, i, 0f, null);
+            case PreferenceKind.Int when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i):
+                entry = PreferenceValue.Of(i);
                 return true;
-            case Kind.Float when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float f) && float.IsFinite(f):
-                entry = new Entry(Kind.Float, 0, f, null);
+            case PreferenceKind.Float when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float f) && float.IsFinite(f):
+                entry = PreferenceValue.Of(f);
                 return true;
-            case Kind.Float when value.ValueKind == JsonValueKind.String && TryReadNamedFloat(value.GetString(), out float named):
-                entry = new Entry(Kind.Float, 0, named, null);
+            case PreferenceKind.Float when value.ValueKind == JsonValueKind.String && TryReadNamedFloat(value.GetString(), out float named):
+                entry = PreferenceValue.Of(named);
                 return true;
-            case Kind.String when value.ValueKind == JsonValueKind.String:
-                entry = new Entry(Kind.String, 0, 0f, value.GetString()!);
+            case PreferenceKind.String when value.ValueKind == JsonValueKind.String:
+                entry = PreferenceValue.Of(value.GetString());
                 return true;
             default:
                 return false;
@@ -248,10 +241,10 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         return text is NAN or POSITIVE_INFINITY or NEGATIVE_INFINITY;
     }
 
-    private static string Expected(Kind kind) => kind switch
+    private static string Expected(PreferenceKind kind) => kind switch
     {
-        Kind.Int => "a 32-bit integer",
-        Kind.Float => "a 32-bit float",
+        PreferenceKind.Int => "a 32-bit integer",
+        PreferenceKind.Float => "a 32-bit float",
         _ => "a string",
     };
 
@@ -263,15 +256,4 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     };
 
     private static string Shorten(string text) => text.Length <= 40 ? text : string.Concat(text.AsSpan(0, 40), "…");
-
-    private readonly record struct Entry(Kind Kind, int Int, float Float, string? String)
-    {
-        // Bitwise for floats, so NaN counts as unchanged and -0 as a change.
-        public bool SameAs(Entry other) => Kind == other.Kind && Kind switch
-        {
-            Kind.Int => Int == other.Int,
-            Kind.Float => BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float),
-            _ => string.Equals(String, other.String, StringComparison.Ordinal),
-        };
-    }
 }

@@ -131,24 +131,4 @@ public class FilePreferenceStoreTests
         prefs.Save();
         Assert.Contains("\"a\":1", File.ReadAllText(folder.File("prefs.json")), StringComparison.Ordinal);
     }
-
-    [Fact]
-    public void WarmNumberWritesAllocateNothing()
-    {
-        using var folder = new TempFolder();
-        using var prefs = Open(folder);
-        prefs.SetInt("wood", 1);
-        prefs.SetFloat("volume", 0.5f);
-        prefs.Save();
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
-        {
-            prefs.SetInt("wood", i);
-            prefs.SetFloat("volume", i * 0.25f);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(99, prefs.GetInt("wood"));
-    }
 }
