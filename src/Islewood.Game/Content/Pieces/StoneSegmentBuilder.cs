@@ -13,10 +13,14 @@ public static class StoneSegmentBuilder
     /// <summary>The island's iridium field is a rock segment too, but crystals grow there, not stones.</summary>
     public const string IRIDIUM_SEGMENT_PREFIX = "Iridium";
 
-    /// <summary>Fits a rock segment site with a stone field, all but the iridium field's.</summary>
+    /// <summary>Fits a rock segment site with a stone field, or the iridium field's with its crystal nodes.</summary>
     public static void FitSite(ResourceSegmentSite site)
     {
-        if (!site.Segment.Name.StartsWith(IRIDIUM_SEGMENT_PREFIX, StringComparison.Ordinal))
+        if (site.Segment.Name.StartsWith(IRIDIUM_SEGMENT_PREFIX, StringComparison.Ordinal))
+        {
+            IridiumFieldBuilder.FitSite(site);
+        }
+        else
         {
             Fit(site.Segment, site.Waypoints);
         }

@@ -64,6 +64,36 @@ public sealed class IridiumTests
         Assert.Equal(0, game.ErrorCount);
     }
 
+    [Theory]
+    [InlineData(8, 0)]
+    [InlineData(14, 8)]
+    public void TheMinesFieldGrowsACrystalOnEveryWaypointFromTheHarvestersLevelOutOfTheSwingsReach(int levelTotal, int nodes)
+    {
+        using var game = new GameHarness(GameHarness.SavedAt(levelTotal));
+        game.WaitForLevel();
+        var fields = game.World.FindObjectsOfType<IridiumField>(includeInactive: true);
+        Assert.Equal(nodes, fields.Sum(f => f.midNodes.Length));
+
+        // The field's area opens: its nodes come to life.
+        foreach (var field in fields)
+        {
+            for (var t = field.Transform; !field.GameObject.ActiveInHierarchy; t = t.Parent!)
+            {
+                t.GameObject.SetActive(true);
+            }
+        }
+
+        Assert.Equal(nodes, fields.Sum(f => f.CurrentNodes.Count));
+        Assert.All(fields.SelectMany(f => f.CurrentNodes), n =>
+        {
+            Assert.False(n.IsDead);
+            Assert.Single(n.models, m => m.ActiveSelf);
+            Assert.False(Engine.Physics.LayerMask.Contains(Layers.AttackableMask, n.col!.GameObject.Layer));
+            Assert.True(Engine.Physics.LayerMask.Contains(new IridiumHarvester().mask, n.col.GameObject.Layer));
+        });
+        Assert.Equal(0, game.ErrorCount);
+    }
+
     private static void SetHealth(IridiumNode node, int health)
     {
         node.Health = node.MaxHealth = health;
