@@ -7,6 +7,7 @@ using Islewood.Game.Content.Sites;
 using Islewood.Game.Framework;
 using Islewood.Game.Framework.Constants;
 using Islewood.Game.Progression;
+using Islewood.Game.UI.Animations;
 
 namespace Islewood.Game.Content;
 
@@ -411,6 +412,7 @@ public sealed class IslandBuilder
         canvas.WorldScale = 1f;
         canvas.ReferenceSize = new Vector2(9f, 3.2f);
         level.levelText = Label(titleCanvas.Transform, "Level Text", 1.3f, new Vector2(9f, 3.2f));
+        var signFade = titleCanvas.AddComponent<TopOfViewFade>();
 
         var screen = Group("Level Title Overlay", signs.Transform);
         var overlayCanvas = screen.AddComponent<Canvas>();
@@ -421,6 +423,7 @@ public sealed class IslandBuilder
         overlay.Pivot = new Vector2(0.5f, 1f);
         overlay.AnchoredPosition = new Vector2(0f, -0.5f);
         level.levelText2 = overlay;
+        signFade.HiddenWhile = overlay.GameObject;
 
         var more = Group("More Levels Sign", signs.Transform);
         more.Transform.Position = plan.MoreLevelsSign;

@@ -170,8 +170,9 @@ public static class MainScene
             var label = world.CreateObject("Tutorial " + (i + 1), root.Transform).AddComponent<TextLabel>();
             label.Anchor(new Vector2(0.5f, 0f));
             label.Pivot = new Vector2(0.5f, 0f);
+            // Above the drag hint; wide enough that a desktop window never wraps a lone word onto a second row.
             label.AnchoredPosition = new Vector2(0f, 260f);
-            label.SizeDelta = new Vector2(1000f, 120f);
+            label.SizeDelta = new Vector2(1150f, 120f);
             label.FontSize = 46f;
             label.Text = TUTORIAL_TEXTS[i];
             label.Outline = new Color(0.10f, 0.22f, 0.30f, 0.85f);
