@@ -69,9 +69,21 @@ public class Unlockable : Component
 
     public bool Unlocked { get; protected set; }
 
-    public int UnlockableIndex { get; set; }
+    public int UnlockableIndex
+    {
+        get => unlockableIndex;
+        set
+        {
+            unlockableIndex = value;
+            saveKey = null;
+        }
+    }
 
-    public string SaveKey => Level.UNLOCKABLE_KEY_PREFIX + UnlockableIndex.ToString(CultureInfo.InvariantCulture);
+    private int unlockableIndex;
+    private string? saveKey;
+
+    // Made once per index: the site saves every few seconds while it is being paid.
+    public string SaveKey => saveKey ??= Level.UNLOCKABLE_KEY_PREFIX + UnlockableIndex.ToString(CultureInfo.InvariantCulture);
 
     protected override void Awake()
     {
