@@ -72,6 +72,29 @@ public sealed class AutoplaySoakTests(ITestOutputHelper output) : IDisposable
         Assert.True(memory[LEVELS - 1] <= memory[1] + MEMORY_SLACK_BYTES, $"memory grew from {memory[1] / 1024} KiB to {memory[LEVELS - 1] / 1024} KiB");
     }
 
+    [Fact]
+    public void The_bot_mines_the_second_island_and_sails_on()
+    {
+        using var game = new GameHarness(prepare: static prefs =>
+        {
+            Storage.LevelTotal.Value = 8;
+            Storage.FirstSaveClean.Value = false;
+            Storage.V2_CleanSave.Value = false;
+        });
+        game.WaitForLevel();
+        AutoplayBot.Start(game.World);
+
+        float started = game.World.Clock.Time;
+        while (Storage.LevelTotal.Value == 8)
+        {
+            game.World.Step(GameHarness.Dt);
+            Assert.True(game.World.Clock.Time - started < LEVEL_LIMIT_SECONDS, $"level 8 took over {LEVEL_LIMIT_SECONDS} s; the bot was {game.World.Module<AutoplayBot>().Activity}");
+        }
+
+        output.WriteLine($"level 8: {game.World.Clock.Time - started:F0} s of game time");
+        Assert.Equal(0, game.ErrorCount);
+    }
+
     private static bool GameRunningAgain(GameHarness game) => game.Manager is { GameRunning: true, LevelLoading: false };
 
     // A second reader over the same folder sees every record whole.

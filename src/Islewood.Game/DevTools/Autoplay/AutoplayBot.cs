@@ -79,6 +79,8 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
     private readonly List<Unlockable> sites = [];
     private readonly List<Pickable> pieces = [];
     private readonly List<Tree> trees = [];
+    private readonly List<Stone> stones = [];
+    private readonly List<Component> targets = [];
     private readonly Dictionary<object, float> avoidUntil = [];
     private readonly List<object> expired = [];
     private readonly NavPath path = new();
@@ -185,7 +187,7 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
             return;
         }
 
-        if (goal == GoalKind.Tree && target is Tree chopping && !chopping.IsDead && chopping.GameObject.ActiveInHierarchy)
+        if (goal == GoalKind.Tree && target is Component chopping && IsStanding(chopping) && chopping.GameObject.ActiveInHierarchy)
         {
             if (now - goalSince < CHOP_GIVE_UP_SECONDS)
             {
@@ -272,7 +274,7 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
             _ => PIECE_REACHED,
         };
 
-        if (goal == GoalKind.Tree && target is Tree tree && Flat(tree.Transform.Position - position).Length() <= CHOP_DISTANCE)
+        if (goal == GoalKind.Tree && target is Component tree && Flat(tree.Transform.Position - position).Length() <= CHOP_DISTANCE)
         {
             distance = 0f;
         }
@@ -467,19 +469,25 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
     }
 
     /// <summary>Tries the nearest standing trees first, a few at most, until one has a reachable spot beside it.</summary>
-    private Tree? FindTree(Vector3 position, out Vector3 standAt)
+    /// <summary>The nearest standing tree or stone the player can walk up to: both are worn down by the swing.</summary>
+    private Component? FindTree(Vector3 position, out Vector3 standAt)
     {
         standAt = position;
         trees.Clear();
+        stones.Clear();
+        targets.Clear();
         world.FindObjectsOfType(trees);
+        world.FindObjectsOfType(stones);
+        targets.AddRange(trees);
+        targets.AddRange(stones);
         for (int attempt = 0; attempt < TREE_ATTEMPTS; attempt++)
         {
             int nearest = -1;
             float nearestDistance = float.MaxValue;
-            for (int i = 0; i < trees.Count; i++)
+            for (int i = 0; i < targets.Count; i++)
             {
-                var candidate = trees[i];
-                if (candidate == null || candidate.IsDead || candidate.IsScalingUp || avoidUntil.ContainsKey(candidate))
+                var candidate = targets[i];
+                if (candidate == null || !IsStanding(candidate) || avoidUntil.ContainsKey(candidate))
                 {
                     continue;
                 }
@@ -497,8 +505,8 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
                 return null;
             }
 
-            var tree = trees[nearest];
-            trees[nearest] = null!;
+            var tree = targets[nearest];
+            targets[nearest] = null!;
             var at = tree.Transform.Position;
 
             // A tree off the walkable ground stands in an area still closed; it does not use up a try.
@@ -519,6 +527,13 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
 
         return null;
     }
+
+    private static bool IsStanding(Component target) => target switch
+    {
+        Tree tree => !tree.IsDead && !tree.IsScalingUp,
+        Stone stone => !stone.IsDead,
+        _ => false,
+    };
 
     private bool Reachable(Vector3 from, Vector3 to, float within)
     {
