@@ -6,7 +6,7 @@ namespace Islewood.Game.Content;
 /// <summary>The fixed colours of the islands' scenery: flat, warm, easy to tell apart.</summary>
 public static class Palette
 {
-    public static readonly MaterialRef Sand = new("Sand", new Color(0.93f, 0.84f, 0.60f));
+    public static readonly MaterialRef Sand = new("Sand", new Color(0.88f, 0.79f, 0.56f));
     public static readonly MaterialRef WetSand = new("WetSand", new Color(0.82f, 0.72f, 0.50f));
     public static readonly MaterialRef Dirt = new("Dirt", new Color(0.55f, 0.40f, 0.26f));
     public static readonly MaterialRef Path = new("Path", new Color(0.80f, 0.68f, 0.46f));

@@ -102,9 +102,11 @@ public static class MainScene
     private static void SetUpLight(World world)
     {
         var light = world.Module<RenderSettings>();
-        light.SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, 0.35f));
+        // A lower sun from over the camera's left shoulder lights the sides the camera sees, and a fuller
+        // ambient keeps shaded sides from going grey, so tops no longer burn out against them.
+        light.SunDirection = Vector3.Normalize(new Vector3(-0.5f, -0.85f, 0.6f));
         light.SunColor = new Color(1f, 0.95f, 0.86f);
-        light.AmbientColor = new Color(0.52f, 0.58f, 0.66f);
+        light.AmbientColor = new Color(0.55f, 0.60f, 0.68f);
         light.FogColor = new Color(0.70f, 0.86f, 0.96f);
         light.FogDensity = 0.006f;
     }
