@@ -185,7 +185,8 @@ public sealed class IslandBuilder
                 Shape("Terrace", PrimitiveShape.Box, Palette.RockDark, center - new Vector3(0f, 0.35f, 0f), size + new Vector3(0.3f, 0f, 0.3f), ground.Transform);
             }
 
-            Shape("Locked Ground", PrimitiveShape.Box, Const.Materials.lockedBG!, new Vector3(cell.Center.X, top + 0.02f, cell.Center.Y), new Vector3(cell.Width - 0.08f, 0.06f, cell.Depth - 0.08f), locked.Transform);
+            var cover = LockedCover(cell, plan.Cells);
+            Shape("Locked Ground", PrimitiveShape.Box, Const.Materials.lockedBG!, new Vector3(cover.Center.X, top + 0.02f, cover.Center.Y), new Vector3(cover.Width, 0.06f, cover.Depth), locked.Transform);
             Solid("Wall", Layers.Blockers, new Vector3(cell.Center.X, top + WALL_HEIGHT * 0.5f, cell.Center.Y), new Vector3(cell.Width, WALL_HEIGHT, cell.Depth), blockers.Transform);
         }
 
@@ -401,6 +402,29 @@ public sealed class IslandBuilder
 
     // The titles are measured in metres (the world sign) and in tenths of the window's height (the overlay),
     // so the title's own "<size=0.5>" reads as half a line.
+    // The cover keeps a thin margin on the area's outline, where the open ground beside it shows as an
+    // edge, but runs flush over a seam with another cell of the same area, which would read as a crack.
+    private static GroundRect LockedCover(GroundRect cell, IReadOnlyList<GroundRect> cells)
+    {
+        const float MARGIN = 0.04f;
+        bool west = false, east = false, south = false, north = false;
+        foreach (var other in cells)
+        {
+            bool alongZ = other.MinZ < cell.MaxZ && other.MaxZ > cell.MinZ;
+            bool alongX = other.MinX < cell.MaxX && other.MaxX > cell.MinX;
+            west |= alongZ && MathF.Abs(other.MaxX - cell.MinX) < 1e-3f;
+            east |= alongZ && MathF.Abs(other.MinX - cell.MaxX) < 1e-3f;
+            south |= alongX && MathF.Abs(other.MaxZ - cell.MinZ) < 1e-3f;
+            north |= alongX && MathF.Abs(other.MinZ - cell.MaxZ) < 1e-3f;
+        }
+
+        return new GroundRect(
+            cell.MinX + (west ? 0f : MARGIN),
+            cell.MinZ + (south ? 0f : MARGIN),
+            cell.MaxX - (east ? 0f : MARGIN),
+            cell.MaxZ - (north ? 0f : MARGIN));
+    }
+
     private void BuildSigns()
     {
         var signs = Group("Signs");

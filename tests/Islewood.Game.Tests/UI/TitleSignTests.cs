@@ -11,8 +11,8 @@ public sealed class TitleSignTests
     [InlineData(-0.2f, 0f)]
     [InlineData(0.01f, 0f)]
     [InlineData(0.10f, 1f)]
-    [InlineData(0.16f, 1f)]
-    [InlineData(0.30f, 0f)]
+    [InlineData(0.15f, 1f)]
+    [InlineData(0.25f, 0f)]
     [InlineData(0.70f, 0f)]
     public void The_sign_shows_only_in_the_band_below_the_top_edge(float viewY, float alpha)
     {

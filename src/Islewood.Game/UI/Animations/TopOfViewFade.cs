@@ -19,10 +19,10 @@ public sealed class TopOfViewFade : TovrinBehaviour
     public float ShowFrom { get; set; } = 0.06f;
 
     /// <summary>Height in the view down to which the sign shows fully.</summary>
-    public float ShowUntil { get; set; } = 0.16f;
+    public float ShowUntil { get; set; } = 0.15f;
 
     /// <summary>Height in the view at which the sign has faded away.</summary>
-    public float GoneAt { get; set; } = 0.30f;
+    public float GoneAt { get; set; } = 0.25f;
 
     /// <summary>Seconds a full fade in or out takes, so the sign never pops.</summary>
     public float FadeSeconds { get; set; } = 0.35f;
