@@ -176,7 +176,7 @@ public sealed class IslandBuilder
         {
             var center = new Vector3(cell.Center.X, top - GROUND_THICKNESS * 0.5f, cell.Center.Y);
             var size = new Vector3(cell.Width, GROUND_THICKNESS, cell.Depth);
-            var look = plan.Style == GroundStyle.Grass ? Const.Materials.ground! : Palette.Rock;
+            var look = plan.Style == GroundStyle.Grass ? Const.Materials.ground! : Palette.MineFloor;
             Shape("Ground", PrimitiveShape.Box, look, center, size, ground.Transform).GameObject.Layer = Layers.Ground;
             Solid("Ground Collider", Layers.Ground, center, size, ground.Transform);
             if (plan.Style == GroundStyle.Rock)
@@ -377,7 +377,9 @@ public sealed class IslandBuilder
             .Part(PrimitiveShape.Sphere, Look(Palette.Potion), new Vector3(-1.0f, 3.0f, -0.6f), new Vector3(0.7f, 0.7f, 0.7f))
             .Part(PrimitiveShape.Cylinder, Look(Palette.Glass), new Vector3(-1.0f, 3.45f, -0.6f), new Vector3(0.22f, 0.4f, 0.22f));
         Solid("Lab Collider", Layers.Blockers, plan.Lab + new Vector3(0f, 1.1f, 0f), new Vector3(3.4f, 2.2f, 2.8f), lab.Root.Transform);
-        lab.Root.AddComponent<BlobShadow>().Radius = 2.4f;
+        var shadow = lab.Root.AddComponent<BlobShadow>();
+        shadow.Radius = 2.4f;
+        shadow.GroundHeight = plan.Lab.Y;
         return lab.Root;
     }
 

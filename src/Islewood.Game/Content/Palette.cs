@@ -19,7 +19,10 @@ public static class Palette
     public static readonly MaterialRef StoneLight = new("StoneLight", new Color(0.76f, 0.77f, 0.78f));
     public static readonly MaterialRef StoneDark = new("StoneDark", new Color(0.44f, 0.45f, 0.49f));
     public static readonly MaterialRef Rock = new("Rock", new Color(0.58f, 0.55f, 0.52f));
-    public static readonly MaterialRef RockOchre = new("RockOchre", new Color(0.76f, 0.60f, 0.40f));
+    public static readonly MaterialRef RockOchre = new("RockOchre", new Color(0.70f, 0.56f, 0.40f));
+
+    // Warm dust under the mine's terraces, so the cool grey stones stand out on it.
+    public static readonly MaterialRef MineFloor = new("MineFloor", new Color(0.66f, 0.57f, 0.46f));
     public static readonly MaterialRef RockDark = new("RockDark", new Color(0.38f, 0.36f, 0.36f));
     public static readonly MaterialRef Cave = new("Cave", new Color(0.10f, 0.09f, 0.10f));
     public static readonly MaterialRef Bush = new("Bush", new Color(0.28f, 0.58f, 0.28f));

@@ -218,7 +218,9 @@ public static class PlayerBuilder
             .Part(PrimitiveShape.Box, p.HelmetBand, new Vector3(0f, 0.1f, 0f), new Vector3(0.08f, 0.1f, 0.56f));
         model.helmetSlot = helmet.Root.Transform;
 
-        world.CreateObject("Shadow", body).AddComponent<BlobShadow>().Radius = 0.45f;
+        var shadow = world.CreateObject("Shadow", body);
+        shadow.AddComponent<BlobShadow>().Radius = 0.45f;
+        shadow.AddComponent<ShadowOnGround>();
         return pose;
     }
 
