@@ -162,7 +162,8 @@ public sealed class SiteBuilder
         go.Transform.LocalPosition = new Vector3(0f, height, 0f);
         var canvas = go.AddComponent<Canvas>();
         canvas.Mode = CanvasMode.World;
-        canvas.WorldScale = 0.006f;
+        // Large enough that "0/20" reads at a glance from the follow camera.
+        canvas.WorldScale = 0.011f;
         go.AddComponent<UIRect>().SizeDelta = SiteTemplates.ENTRY_SIZE;
         var entries = world.CreateObject("Entries", go.Transform);
         entries.AddComponent<UIRect>().Stretch();
