@@ -35,6 +35,11 @@ public sealed class Tree : TovrinBehaviour
     /// <summary>The soft shadow under the tree, kept on the ground of its waypoint.</summary>
     public BlobShadow? shadow;
 
+    /// <summary>How much of the standing tree's shadow the stump keeps.</summary>
+    public const float STUMP_SHADOW_SHARE = 0.35f;
+
+    private float standingShadowRadius;
+
     public bool IsDead { get; private set; }
 
     public float DeathTime { get; private set; }
@@ -60,6 +65,13 @@ public sealed class Tree : TovrinBehaviour
             goldenPS?.Stop();
         }
 
+        // Only the stump is left standing: its shadow is the stump's.
+        if (shadow != null && !IsDead)
+        {
+            standingShadowRadius = shadow.Radius;
+            shadow.Radius = standingShadowRadius * STUMP_SHADOW_SHARE;
+        }
+
         DeathTime = Clock.Time;
         IsDead = true;
         if (playerAttackCollider != null)
@@ -83,6 +95,10 @@ public sealed class Tree : TovrinBehaviour
         if (shadow != null)
         {
             shadow.GroundHeight = waypoint.Transform.Position.Y;
+            if (standingShadowRadius > 0f)
+            {
+                shadow.Radius = standingShadowRadius;
+            }
         }
 
         Transform.LocalScale = Vector3.Zero;

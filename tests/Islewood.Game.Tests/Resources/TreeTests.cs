@@ -135,10 +135,14 @@ public sealed class TreeTests : IDisposable
         var segment = Plant(0, 8, respawnInterval: 3f);
         var tree = segment.trees[0];
         var fellAt = tree.Waypoint;
+        Assert.NotNull(tree.shadow);
+        float standingShadow = tree.shadow.Radius;
         for (int i = 0; i < 3; i++)
         {
             tree.treeFracture!.Damage();
         }
+
+        Assert.True(tree.shadow.Radius < standingShadow * 0.5f, "the stump keeps the whole tree's shadow");
 
         // One place left free, away from where it fell.
         var free = segment.waypoints.First(p => !p.IsOccupied && p != fellAt);
@@ -152,6 +156,7 @@ public sealed class TreeTests : IDisposable
 
         w.StepSeconds(2f);
         Assert.False(tree.IsDead);
+        Assert.Equal(standingShadow, tree.shadow.Radius);
         Assert.Same(free, tree.Waypoint);
         Assert.True(free.IsOccupied);
         Assert.Equal(free.Transform.Position, tree.Transform.Position);
