@@ -15,7 +15,7 @@ namespace Islewood.Game.Resources;
 /// A stone on a waypoint of its segment: every hit knocks a point off, shrinks it and throws stone;
 /// the fifth bursts it, and the segment grows it again at a free waypoint. Golden stones yield double.
 /// </summary>
-public class Stone : TovrinBehaviour
+public class Stone : WaypointResource
 {
     public const int MAX_HP = 5;
     public const float HIT_SHRINK = 0.1f;
@@ -51,8 +51,6 @@ public class Stone : TovrinBehaviour
 
     public Vector3 defaultScale = Vector3.One;
 
-    public Collider? playerAttackCollider;
-
     public ParticleEffect? destroyPS;
     public ParticleEffect? shinePS;
     public ParticleEffect? goldenPS;
@@ -60,16 +58,7 @@ public class Stone : TovrinBehaviour
     /// <summary>The renderers that turn golden.</summary>
     public MeshRenderer[] mrs = [];
 
-    /// <summary>The soft shadow under the stone on an object of its own, kept on the ground of its waypoint and hidden while burst.</summary>
-    public BlobShadow? shadow;
-
     private Action? enableCollider;
-
-    public bool IsDead { get; private set; }
-
-    public float DeathTime { get; private set; }
-
-    public TreeWaypoint? Waypoint { get; private set; }
 
     /// <summary>The level's tree level (0 to 2); the yield below level index 16.</summary>
     public int Level { get; set; }
@@ -167,34 +156,16 @@ public class Stone : TovrinBehaviour
             scaleWrapper.LocalScale = Vector3.Zero;
         }
 
+        // The stone's shadow stands on an object of its own; a burst stone leaves none.
         ShowShadow(false);
-        DeathTime = Clock.Time;
-        IsDead = true;
-        if (playerAttackCollider != null)
-        {
-            playerAttackCollider.Enabled = false;
-        }
-
-        if (Waypoint != null)
-        {
-            Waypoint.IsOccupied = false;
-        }
+        LeaveWaypoint();
     }
 
     /// <summary>Grows the stone whole again on the waypoint; it cannot be hit until it has grown.</summary>
     public void Respawn(TreeWaypoint waypoint)
     {
-        ArgumentNullException.ThrowIfNull(waypoint);
-        Waypoint = waypoint;
-        waypoint.IsOccupied = true;
+        TakeWaypoint(waypoint);
         HP = MAX_HP;
-        Transform.Position = waypoint.Transform.Position;
-        IsDead = false;
-        if (shadow != null)
-        {
-            shadow.GroundHeight = waypoint.Transform.Position.Y;
-        }
-
         ShowShadow(true);
 
         if (scaleWrapper != null)

@@ -12,7 +12,7 @@ namespace Islewood.Game.Resources;
 /// A tree standing on a waypoint of its segment: falls apart in three hits, waits as a stump and grows
 /// again somewhere in the segment. Golden trees yield double.
 /// </summary>
-public sealed class Tree : TovrinBehaviour
+public sealed class Tree : WaypointResource
 {
     public const float POP_UP_TIME = 1.3f;
 
@@ -20,7 +20,6 @@ public sealed class Tree : TovrinBehaviour
     public bool IsScalingUp { get; set; }
 
     public TreeFracture? treeFracture;
-    public Collider? playerAttackCollider;
     public Transform? shakeTransform;
     public Wood[] woods = [];
     public Wood[] greenWoods = [];
@@ -32,19 +31,10 @@ public sealed class Tree : TovrinBehaviour
 
     public ParticleEffect? goldenPS;
 
-    /// <summary>The soft shadow under the tree, kept on the ground of its waypoint.</summary>
-    public BlobShadow? shadow;
-
     /// <summary>How much of the standing tree's shadow the stump keeps.</summary>
     public const float STUMP_SHADOW_SHARE = 0.35f;
 
     private float standingShadowRadius;
-
-    public bool IsDead { get; private set; }
-
-    public float DeathTime { get; private set; }
-
-    public TreeWaypoint? Waypoint { get; private set; }
 
     /// <summary>Visual level 0 to 2; below level index 10 also the yield.</summary>
     public int Level { get; private set; }
@@ -72,33 +62,16 @@ public sealed class Tree : TovrinBehaviour
             shadow.Radius = standingShadowRadius * STUMP_SHADOW_SHARE;
         }
 
-        DeathTime = Clock.Time;
-        IsDead = true;
-        if (playerAttackCollider != null)
-        {
-            playerAttackCollider.Enabled = false;
-        }
-
-        if (Waypoint != null)
-        {
-            Waypoint.IsOccupied = false;
-        }
+        LeaveWaypoint();
     }
 
     /// <summary>Grows the tree whole again on the waypoint; the stump moves with it.</summary>
     public void Respawn(TreeWaypoint waypoint)
     {
-        Waypoint = waypoint;
-        waypoint.IsOccupied = true;
-        Transform.Position = waypoint.Transform.Position;
-        IsDead = false;
-        if (shadow != null)
+        TakeWaypoint(waypoint);
+        if (shadow != null && standingShadowRadius > 0f)
         {
-            shadow.GroundHeight = waypoint.Transform.Position.Y;
-            if (standingShadowRadius > 0f)
-            {
-                shadow.Radius = standingShadowRadius;
-            }
+            shadow.Radius = standingShadowRadius;
         }
 
         Transform.LocalScale = Vector3.Zero;
