@@ -8,7 +8,8 @@ namespace Islewood.Game.Analytics;
 /// <summary>
 /// Measures play: the total over all runs, this run, each of the first seven days since installation and each
 /// of the first 50 sessions, and reports "session_data" every 30 s of game time. Time with the game clock
-/// stopped (a full-screen ad) does not count.
+/// stopped (a full-screen ad) does not count here; whoever shows the video adds its length with
+/// <see cref="AddPlaytime"/>. This is the one owner of the stored total: every other reader forwards here.
 /// </summary>
 public sealed class PlaytimeMgr : BehaviourSingleton<PlaytimeMgr>, IPlaytimeSource
 {
@@ -38,6 +39,9 @@ public sealed class PlaytimeMgr : BehaviourSingleton<PlaytimeMgr>, IPlaytimeSour
     // One warning per run for a broken date, not one per report.
     private static string? warnedInstallationDate;
 
+    // Set once a run's tracker has read the stored total, so a save before that cannot roll it back.
+    private static bool totalLoaded;
+
     private float nextPlaytimeSave;
     private float CurrentDayPlaytimeCached;
     private float nextCurrentDayPlaytimeSave;
@@ -51,6 +55,9 @@ public sealed class PlaytimeMgr : BehaviourSingleton<PlaytimeMgr>, IPlaytimeSour
 
     double IPlaytimeSource.TotalPlaytimeSeconds => TotalPlaytimeCached;
 
+    // The totals belong to one world's run: a new world starts from its own save.
+    static PlaytimeMgr() => Singletons.Track(ResetStatics);
+
     protected override void Awake()
     {
         base.Awake();
@@ -61,6 +68,7 @@ public sealed class PlaytimeMgr : BehaviourSingleton<PlaytimeMgr>, IPlaytimeSour
 
         TotalPlaytimeCached = Storage.TotalPlaytime.Value;
         ThisSessionPlaytimeCached = 0f;
+        totalLoaded = true;
         Log.Info("Loaded total playtime: " + TotalPlaytimeCached.ToString(CultureInfo.InvariantCulture));
         CurrentDayPlaytimeCached = CurrentDayPlaytime.Value;
         SessionIndex.Increase(1);
@@ -110,7 +118,26 @@ public sealed class PlaytimeMgr : BehaviourSingleton<PlaytimeMgr>, IPlaytimeSour
         }
     }
 
-    public static void SaveTotalPlaytime() => Storage.TotalPlaytime.Value = (int)TotalPlaytimeCached;
+    /// <summary>Stores the total in whole seconds; before a tracker has read the stored total there is nothing to write over it.</summary>
+    public static void SaveTotalPlaytime()
+    {
+        if (totalLoaded)
+        {
+            Storage.TotalPlaytime.Value = (int)TotalPlaytimeCached;
+        }
+    }
+
+    /// <summary>Adds time played with the game clock stopped (a full-screen video) to the total, and stores it at once.</summary>
+    public static void AddPlaytime(float seconds)
+    {
+        if (!totalLoaded || !(seconds > 0f))
+        {
+            return;
+        }
+
+        TotalPlaytimeCached += seconds;
+        SaveTotalPlaytime();
+    }
 
     /// <summary>
     /// "session_data" with the playtime of days 0 to 6; a new day first starts today's counter from zero,
@@ -199,6 +226,7 @@ public sealed class PlaytimeMgr : BehaviourSingleton<PlaytimeMgr>, IPlaytimeSour
     {
         TotalPlaytimeCached = 0f;
         ThisSessionPlaytimeCached = 0f;
+        totalLoaded = false;
         warnedInstallationDate = null;
     }
 }

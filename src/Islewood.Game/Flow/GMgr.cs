@@ -105,9 +105,6 @@ public partial class GMgr : BehaviourSingleton<GMgr>
     public bool IsGoldenAxeSpawned;
     public float previousGoldenAxeSpawn;
     public float extraBoatFillCheckTime = float.MaxValue;
-    public float TotalPlaytimeCached;
-    public float ThisSessionPlaytimeCached;
-    public float nextPlaytimeSave;
     public DateTime adStartTime = TimeManager.TimeNow();
     private float nextWoodVibration;
 
@@ -168,9 +165,6 @@ public partial class GMgr : BehaviourSingleton<GMgr>
         {
             return;
         }
-
-        TotalPlaytimeCached = Storage.TotalPlaytime.Value;
-        Log.Info("Loaded total playtime: " + TotalPlaytimeCached.ToString(CultureInfo.InvariantCulture));
 
         // The first helmet and the first body colour are always owned.
         Storage.SkinHelmet.Unlocked[0] = true;
@@ -261,8 +255,17 @@ public partial class GMgr : BehaviourSingleton<GMgr>
         }
     }
 
-    /// <summary>Stores the total playtime in whole seconds; the player's save calls it first.</summary>
-    public void SaveTotalPlaytime() => Storage.TotalPlaytime.Value = (int)TotalPlaytimeCached;
+    /// <summary>Seconds played over all runs, as the playtime tracker counts them.</summary>
+    public float TotalPlaytimeCached => PlaytimeMgr.TotalPlaytimeCached;
+
+    /// <summary>Seconds played in this run, as the playtime tracker counts them.</summary>
+    public float ThisSessionPlaytimeCached => PlaytimeMgr.ThisSessionPlaytimeCached;
+
+    /// <summary>Stores the tracker's live total; the player's save calls it first.</summary>
+    public void SaveTotalPlaytime() => PlaytimeMgr.SaveTotalPlaytime();
+
+    /// <summary>Time a full-screen video played with the game clock stopped, added to the stored total.</summary>
+    public void AddPlaytime(float seconds) => PlaytimeMgr.AddPlaytime(seconds);
 
     /// <summary>Called where a hit lands: a chance for a golden axe to appear there.</summary>
     public void CheckGoldenAxeSpawn(Vector3 fromPos) => CheckGoldenAxeSpawnAt(fromPos);
