@@ -1,6 +1,7 @@
 using Islewood.Engine.Storage;
 using Islewood.Game.Persistence;
 using Islewood.Game.Platform.Analytics;
+using Islewood.Game.Platform.Notifications;
 
 namespace Islewood.Desktop.Hosting;
 
@@ -32,6 +33,7 @@ public sealed class GameSaves : IDisposable
         {
             GameStores.Preferences = session.Preferences;
             GameStores.Records = session.Records;
+            NotificationServices.UseSaveFolder(session.Folder);
             return new GameSaves(session, AnalyticsServices.UseSaveFolder(session.Folder));
         }
         catch
@@ -49,6 +51,7 @@ public sealed class GameSaves : IDisposable
     {
         journal.Dispose();
         GameStores.UseMemory();
+        NotificationServices.UseSaveFolder(null);
         session.Dispose();
     }
 }

@@ -10,7 +10,7 @@ namespace Islewood.Engine.Storage;
 /// either the old or the new content is in place. A file that cannot be read is moved aside as
 /// <c>NAME.corrupt-&lt;UTC time&gt;</c> and the backup is tried instead.
 /// </summary>
-internal sealed class SaveFile
+public sealed class SaveFile
 {
     private static readonly JsonDocumentOptions strict = new() { MaxDepth = 64 };
 

@@ -14,6 +14,7 @@ using Islewood.Game.Persistence;
 using Islewood.Game.Resources;
 using Islewood.Game.Services.Audio;
 using Islewood.Game.Services.Pools;
+using Islewood.Game.UI.Toasts;
 
 namespace Islewood.Game.Flow;
 
@@ -61,6 +62,8 @@ public static class MainScene
         world.CreateObject(nameof(AudioManager), managers.Transform).AddComponent<AudioManager>();
         world.CreateObject(nameof(PlaytimeMgr), managers.Transform).AddComponent<PlaytimeMgr>();
         world.CreateObject(nameof(ProgressAnalyticsMgr), managers.Transform).AddComponent<ProgressAnalyticsMgr>();
+        world.CreateObject(nameof(Notifications), managers.Transform).AddComponent<Notifications>();
+        Toast.Create(world);
 
         SetUpLight(world);
         var cameras = BuildCameras(world);
