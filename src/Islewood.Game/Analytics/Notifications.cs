@@ -37,6 +37,9 @@ public sealed partial class Notifications : BehaviourSingleton<Notifications>
 
     private static readonly GameRandom fallbackRandom = new(Environment.TickCount);
 
+    // Its own draws, so reminder texts never shift the world's seeded sequence of play.
+    private GameRandom random = fallbackRandom;
+
     private ILocalNotificationService service = null!;
     private Action<ScheduledNotification>? onReceived;
     private Action? requestPermissions;
@@ -53,8 +56,8 @@ public sealed partial class Notifications : BehaviourSingleton<Notifications>
     public static string Random(string[] list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        var random = Instance?.World.Random ?? fallbackRandom;
-        return list[random.Range(0, list.Length)];
+        var source = Instance?.random ?? fallbackRandom;
+        return list[source.Range(0, list.Length)];
     }
 
     /// <summary>When the reminder a few hours after <paramref name="now"/> fires: in 3 hours by day, else the next morning.</summary>
@@ -137,6 +140,7 @@ public sealed partial class Notifications : BehaviourSingleton<Notifications>
             return;
         }
 
+        random = new GameRandom(World.Random.Seed ^ 0x4E07);
         service = NotificationServices.Create();
         onReceived = OnNotificationReceived;
         service.NotificationReceived += onReceived;
