@@ -10,6 +10,7 @@ using Islewood.Game.Framework;
 using Islewood.Game.Persistence;
 using Islewood.Game.Player;
 using Islewood.Game.Resources;
+using Islewood.Game.Resources.Exchange;
 using Islewood.Game.Services.Audio;
 using Islewood.Game.Services.Haptics;
 
@@ -21,7 +22,7 @@ namespace Islewood.Game.Progression;
 /// <see cref="OnResourcesCompletedEvent"/>, which the level template wires to whatever opens next.
 /// Its payment is saved under <see cref="SaveKey"/>, so a half-paid site survives a restart.
 /// </summary>
-public class Unlockable : Component
+public class Unlockable : Component, IResourceSink
 {
     public const float EXCHANGE_READY_DELAY = 0.5f;
     public const float SAVE_INTERVAL = 6f;
@@ -340,6 +341,19 @@ public class Unlockable : Component
         Transform.LocalScale = Vector3.Zero;
         Transform.TweenScale(1f, REVEAL_SECONDS).SetEase(Ease.OutBack).SetDelay(REVEAL_DELAY).SetLink(GameObject);
     }
+
+    /// <summary>Ready and not marked all collected: what its pad waits for before paying.</summary>
+    public bool AcceptsDeliveries => ExchangeReady && !AllCollected;
+
+    public int KindCount => requiredResources.Length;
+
+    public PickableType KindAt(int index) => requiredResources[index].type;
+
+    public int RoomFor(PickableType type) => GetRemainingCapacity(type);
+
+    public void Receive(PickableType type, int amount) => Deliver(type, amount);
+
+    public Vector3 DeliveryPoint => deliveryTransform != null ? deliveryTransform.Position : Transform.Position + Vector3.UnitY;
 
     /// <summary>What the first unpaid part of the first line of the kind still needs; 0 without one.</summary>
     public int GetRemainingCapacity(PickableType type)

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Islewood.Engine.Core;
-using Islewood.Engine.Physics;
 using Islewood.Game.Flow;
 using Islewood.Game.Player;
 using Islewood.Game.Resources;
+using Islewood.Game.Resources.Exchange;
 using Islewood.Game.Services.Audio;
 
 namespace Islewood.Game.Progression;
@@ -13,9 +13,9 @@ namespace Islewood.Game.Progression;
 /// every <see cref="EXCHANGE_INTERVAL"/> seconds and throws the pieces into the site. Bigger stacks
 /// move in bigger batches, never more than the line still needs.
 /// </summary>
-public sealed class UnlockableExchangeTrigger : Component, ITriggerListener
+public sealed class UnlockableExchangeTrigger : ExchangePad
 {
-    public const float EXCHANGE_INTERVAL = 0.04f;
+    public const float EXCHANGE_INTERVAL = DEFAULT_STEP_INTERVAL;
 
     /// <summary>Standing still this long after stepping on starts the payment, so walking across does not.</summary>
     public const float EXCHANGE_START_DELAY = 0.3f;
@@ -24,70 +24,38 @@ public sealed class UnlockableExchangeTrigger : Component, ITriggerListener
     public const int LARGE_SITE_ABOVE = 109;
 
     public Unlockable? unlockable;
-    public float nextExchangeTime;
-    public bool exchangeEnabled;
-    public float exchangeStartTime;
 
-    /// <summary>True while a character stands on any pad; the chest waits meanwhile.</summary>
-    public static bool IsPlayerOnTrigger { get; set; }
+    /// <summary>True while the player stands on any pad; the chest waits meanwhile.</summary>
+    public static bool IsPlayerOnTrigger => PlayerOnAnyPad;
 
-    protected override void Awake() => unlockable ??= GetComponentInParent<Unlockable>();
+    protected override float StepInterval => EXCHANGE_INTERVAL;
 
-    protected override void Update()
+    protected override float PlayerStartDelay => EXCHANGE_START_DELAY;
+
+    protected override bool ReadyForPlayer => unlockable is { AcceptsDeliveries: true };
+
+    protected override void Awake()
     {
-        if (!exchangeEnabled && Clock.Time > exchangeStartTime)
-        {
-            exchangeEnabled = true;
-        }
+        base.Awake();
+        unlockable ??= GetComponentInParent<Unlockable>();
     }
 
-    public void OnTriggerEnter(Collider other)
+    protected override void OnPlayerLeft() => unlockable?.Save();
+
+    protected override void PlayerStep(Character character)
     {
-        if (other.GetComponentInParent<Character>() == null)
-        {
-            return;
-        }
-
-        exchangeEnabled = false;
-        exchangeStartTime = Clock.Time + EXCHANGE_START_DELAY;
-        IsPlayerOnTrigger = true;
-    }
-
-    public void OnTriggerExit(Collider other)
-    {
-        if (other.GetComponentInParent<Character>() == null)
-        {
-            return;
-        }
-
-        exchangeEnabled = false;
-        unlockable?.Save();
-        IsPlayerOnTrigger = false;
-    }
-
-    public void OnTriggerStay(Collider other)
-    {
-        float now = Clock.Time;
-        var site = unlockable;
-        if (site == null || !site.ExchangeReady || !exchangeEnabled || now <= nextExchangeTime || site.AllCollected
-            || other.GetComponentInParent<Character>() == null)
-        {
-            return;
-        }
-
-        nextExchangeTime = now + EXCHANGE_INTERVAL;
+        var site = unlockable!;
         var ledger = ResourceMgr.Instance;
         if (ledger == null)
         {
             return;
         }
 
-        var lines = site.requiredResources;
-        for (int i = 0; i < lines.Length; i++)
+        for (int i = 0; i < site.KindCount; i++)
         {
-            var type = lines[i].type;
+            var type = site.KindAt(i);
             int count = ledger.GetResourceCount(type);
-            int room = site.GetRemainingCapacity(type);
+            int room = site.RoomFor(type);
             if (count < 1 || room < 1)
             {
                 continue;
@@ -98,18 +66,14 @@ public sealed class UnlockableExchangeTrigger : Component, ITriggerListener
             for (int p = 0; p < pieces; p++)
             {
                 ThrowPiece(type, site);
-                site.Deliver(type, perPiece);
-                if (site.Unlocked)
-                {
-                    IsPlayerOnTrigger = false;
-                }
+                site.Receive(type, perPiece);
             }
 
             AudioManager.Instance?.PlayDeliverSound();
         }
     }
 
-    private static void ThrowPiece(PickableType type, Unlockable site)
+    private static void ThrowPiece(PickableType type, IResourceSink site)
     {
         var manager = GMgr.Instance;
         var from = PlayerController.Instance?.pickupTarget;
@@ -124,8 +88,7 @@ public sealed class UnlockableExchangeTrigger : Component, ITriggerListener
             piece.pickupTrigger.Enabled = false;
         }
 
-        var target = site.deliveryTransform != null ? site.deliveryTransform.Position : site.Transform.Position + Vector3.UnitY;
-        piece.MoveToAndDespawn(target);
+        piece.MoveToAndDespawn(site.DeliveryPoint);
     }
 
     /// <summary>How many pieces fly this tick and how much each is worth, for a held count, the line's room and its requirement.</summary>

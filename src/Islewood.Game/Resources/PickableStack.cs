@@ -2,6 +2,7 @@ using System.Numerics;
 using Islewood.Engine.Tweens;
 using Islewood.Game.Flow;
 using Islewood.Game.Framework;
+using Islewood.Game.Resources.Exchange;
 using Islewood.Game.Services.Audio;
 using Islewood.Game.Services.Pools;
 
@@ -11,7 +12,7 @@ namespace Islewood.Game.Resources;
 /// An ordered pile of pieces laid out in a grid under this transform: a factory's output, a cart's
 /// load, the character's back. Positions are computed from the slot, never stored.
 /// </summary>
-public sealed class PickableStack : TovrinBehaviour
+public sealed class PickableStack : TovrinBehaviour, IResourceSource
 {
     public const float CURVED_FLIGHT_TIME = 0.7f;
     public const float STRAIGHT_FLIGHT_TIME = 0.5f;
@@ -88,6 +89,24 @@ public sealed class PickableStack : TovrinBehaviour
 
         return false;
     }
+
+    bool IResourceSource.GivesOut => true;
+
+    public int PiecesOf(PickableType type)
+    {
+        int count = 0;
+        foreach (var p in stack)
+        {
+            if (p.Type == type)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    Pickable? IResourceSource.TakePiece(PickableType type) => RemovePickable(type);
 
     public int WeightedPickableCount()
     {

@@ -67,6 +67,49 @@ public sealed class PadTests
     }
 
     [Fact]
+    public void Leaving_one_of_two_pads_keeps_the_player_on_the_other()
+    {
+        using var s = new SiteGame();
+        var north = s.Site("North Gate");
+        var east = s.Site("East Gate");
+        east.GameObject.SetActive(true);
+        var northPad = north.exchangeTrigger!;
+        var eastPad = east.exchangeTrigger!;
+        eastPad.Transform.Position = northPad.Transform.Position;
+
+        s.StandOn(north);
+        s.Game.Step(2);
+        Assert.Equal((1, 1), (northPad.PlayersStanding, eastPad.PlayersStanding));
+        Assert.True(UnlockableExchangeTrigger.IsPlayerOnTrigger);
+
+        // The east pad slides out from under the player: the north one still has them.
+        eastPad.Transform.Position += new System.Numerics.Vector3(30f, 0f, 0f);
+        s.Game.Step(2);
+        Assert.Equal((1, 0), (northPad.PlayersStanding, eastPad.PlayersStanding));
+        Assert.True(UnlockableExchangeTrigger.IsPlayerOnTrigger);
+
+        s.LeavePad();
+        s.Game.Step(2);
+        Assert.Equal(0, northPad.PlayersStanding);
+        Assert.False(UnlockableExchangeTrigger.IsPlayerOnTrigger);
+    }
+
+    [Fact]
+    public void A_pad_switched_off_under_the_player_lets_go_of_them()
+    {
+        using var s = new SiteGame();
+        var north = s.Site("North Gate");
+        s.Ledger.SetResource(PickableType.WOOD, 20);
+        s.StandOn(north);
+        s.Game.StepSeconds(2f);
+
+        // Paying the site switches its pad off with the player still standing there.
+        Assert.True(north.Unlocked);
+        Assert.Equal(0, north.exchangeTrigger!.PlayersStanding);
+        Assert.False(UnlockableExchangeTrigger.IsPlayerOnTrigger);
+    }
+
+    [Fact]
     public void A_half_paid_site_keeps_its_payment_across_a_restart_and_a_built_one_stays_open()
     {
         GameStoresSnapshot stores;
