@@ -1,6 +1,7 @@
 using Islewood.Desktop.Hosting;
 using Islewood.Engine.Core;
 using Islewood.Game;
+using Islewood.Game.DevTools;
 using Islewood.Game.DevTools.Autoplay;
 using Islewood.Game.Framework.Device;
 
@@ -13,6 +14,11 @@ public sealed class GameBootstrap : IGameBootstrap
     {
         // The command line has checked the name already.
         PlatformUtils.Profile = PlatformUtils.ParseProfile(options.Platform);
+        if (options.Level is int level)
+        {
+            DeveloperTools.StartSaveAtLevel(level);
+        }
+
         // Nobody answers prompts while the bot plays, in the window as much as headless.
         GameBoot.Build(world, new GameBootOptions { Unattended = options.Headless || options.Autoplay });
         if (options.Autoplay)

@@ -17,6 +17,11 @@ public sealed record LaunchOptions
 
     public bool Dev { get; init; }
 
+    /// <summary>With <see cref="Dev"/>: the level index the save starts at (0 is the first island).</summary>
+    public int? Level { get; init; }
+
+    public const int MAX_LEVEL = 999;
+
     /// <summary>The window size asked for, or null to use the remembered or default size.</summary>
     public (int Width, int Height)? Window { get; init; }
 
@@ -175,6 +180,18 @@ public sealed record LaunchOptions
                     break;
                 }
 
+                case "--level":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level > MAX_LEVEL)
+                    {
+                        return Fail(out error, $"--level needs a level index from 0 to {MAX_LEVEL}, 0 being the first island (got {Show(v)})");
+                    }
+
+                    o = o with { Level = level };
+                    break;
+                }
+
                 case "--screenshot":
                 {
                     var v = Value();
@@ -190,6 +207,11 @@ public sealed record LaunchOptions
                 default:
                     return Fail(out error, $"unknown argument {Show(arg)}");
             }
+        }
+
+        if (o.Level != null && !o.Dev)
+        {
+            return Fail(out error, "--level is a developer option; it needs --dev");
         }
 
         if (o.Headless && o.Screenshot != null)
@@ -239,6 +261,7 @@ public sealed record LaunchOptions
         sb.AppendLine("  --save-dir DIR       folder for saves and settings (default: the user's data folder)");
         sb.AppendLine("  --platform NAME      desktop, android or ios: which platform the game behaves as (default desktop)");
         sb.AppendLine("  --dev                developer mode: prints a STATE line every few frames");
+        sb.AppendLine("  --level N            with --dev: start the save on level index N (0 is the first island)");
         sb.AppendLine("  --window WxH         window size in pixels, like 1280x720");
         sb.AppendLine("  --fullscreen         start in fullscreen (F11 or Alt+Enter toggles)");
         sb.AppendLine("  --headless           no window: step the world with a fixed 1/60 s as fast as possible");

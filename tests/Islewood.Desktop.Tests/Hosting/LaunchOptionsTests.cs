@@ -49,6 +49,11 @@ public sealed class LaunchOptionsTests
     [InlineData("--screenshot needs a file name", "--screenshot")]
     [InlineData("--save-dir needs a folder", "--save-dir", "")]
     [InlineData("--dev takes no value", "--dev=yes")]
+    [InlineData("--level needs a level index from 0 to 999, 0 being the first island (got \"-1\")", "--dev", "--level=-1")]
+    [InlineData("--level needs a level index from 0 to 999, 0 being the first island (got \"1000\")", "--dev", "--level", "1000")]
+    [InlineData("--level needs a level index from 0 to 999, 0 being the first island (got \"two\")", "--dev", "--level", "two")]
+    [InlineData("--level needs a level index from 0 to 999, 0 being the first island (got nothing)", "--dev", "--level")]
+    [InlineData("--level is a developer option; it needs --dev", "--level", "3")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--fullscreen needs a window", "--headless", "--fullscreen")]
     public void ABadArgumentIsNamedInTheMessage(string message, params string[] args)
@@ -57,10 +62,16 @@ public sealed class LaunchOptionsTests
         Assert.StartsWith(message, error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(0, "--dev", "--level", "0")]
+    [InlineData(15, "--level=15", "--dev")]
+    public void ADeveloperRunCanStartOnAnyLevel(int level, params string[] args) =>
+        Assert.Equal(level, LaunchOptions.Parse(args, out _)!.Level);
+
     [Fact]
     public void TheUsageListsEveryOption()
     {
-        foreach (var option in new[] { "--save-dir", "--platform", "--dev", "--window", "--fullscreen", "--headless", "--frames", "--seconds", "--time-scale", "--seed", "--screenshot", "--help" })
+        foreach (var option in new[] { "--save-dir", "--platform", "--dev", "--level", "--window", "--fullscreen", "--headless", "--frames", "--seconds", "--time-scale", "--seed", "--screenshot", "--help" })
         {
             Assert.Contains(option, LaunchOptions.Usage, StringComparison.Ordinal);
         }
