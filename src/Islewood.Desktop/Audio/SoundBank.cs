@@ -1,5 +1,6 @@
 using Islewood.Engine.Audio;
 using Islewood.Engine.Core;
+using Islewood.Desktop.Hosting;
 using Islewood.Engine.Diagnostics;
 using Raylib_cs;
 
@@ -18,8 +19,13 @@ internal sealed unsafe class SoundBank : IDisposable
 
     public SoundBank()
     {
-        Raylib.InitAudioDevice();
-        ready = Raylib.IsAudioDeviceReady();
+        // The device's own complaints become details of the one line below.
+        using (NativeLog.Quiet())
+        {
+            Raylib.InitAudioDevice();
+            ready = Raylib.IsAudioDeviceReady();
+        }
+
         if (!ready)
         {
             Log.Warning("No audio device: the game runs without sound.");

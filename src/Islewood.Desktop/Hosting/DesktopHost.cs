@@ -50,7 +50,7 @@ public sealed class DesktopHost : IDisposable
             flags |= ConfigFlags.VSyncHint;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLog.Install();
         Raylib.SetConfigFlags(flags);
         var size = options.Window ?? (placement != null ? (placement.Width, placement.Height) : (LaunchOptions.DEFAULT_WIDTH, LaunchOptions.DEFAULT_HEIGHT));
         Raylib.InitWindow(size.Item1, size.Item2, "Islewood");
