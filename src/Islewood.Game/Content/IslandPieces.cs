@@ -1,4 +1,5 @@
 using Islewood.Engine.Core;
+using Islewood.Game.Content.Elements;
 using Islewood.Game.Progression;
 
 namespace Islewood.Game.Content;
@@ -17,6 +18,9 @@ public sealed class IslandPieces : IWorldModule
 
     /// <summary>Turns a site into a stone area (second world).</summary>
     public Action<ResourceSegmentSite>? FitStoneSegment { get; set; }
+
+    /// <summary>Fills a field's spot with what grows there.</summary>
+    public Action<Transform, FieldPlan>? FitField { get; set; }
 
     /// <summary>Puts a cart on its loop under the island's root.</summary>
     public Action<Transform, CartLoopPlan>? FitCartLoop { get; set; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Islewood.Game.Content.Elements;
 using Islewood.Game.Content.Sites;
 
 namespace Islewood.Game.Content;
@@ -97,11 +98,8 @@ public sealed record IslandPlan
 
     public required Vector3 BoatSite { get; init; }
 
-    public required Vector3 Lab { get; init; }
-
-    public Vector3[] Factories { get; init; } = [];
-
-    public Vector3[] Workers { get; init; } = [];
+    /// <summary>What stands on the island (lab, factories, worker groups, fields, the mine), each built by its kind's builder in this order.</summary>
+    public IslandElementPlan[] Elements { get; init; } = [];
 
     public required Vector3 StartingPile { get; init; }
 
@@ -122,9 +120,6 @@ public sealed record IslandPlan
 
     /// <summary>Where the sign announcing more levels stands.</summary>
     public required Vector3 MoreLevelsSign { get; init; }
-
-    /// <summary>The mine's mouth, on islands with one.</summary>
-    public Vector3? Mine { get; init; }
 
     public PropPlan[] Props { get; init; } = [];
 

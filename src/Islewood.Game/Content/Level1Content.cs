@@ -1,4 +1,5 @@
 using System.Numerics;
+using Islewood.Game.Content.Elements;
 using Islewood.Game.Content.Sites;
 
 namespace Islewood.Game.Content;
@@ -82,9 +83,17 @@ public static class Level1Content
         PlayerSpawn = P(0f, -3.5f),
         BuildingSites = [P(0f, 6.8f), P(7f, -1f), P(-7f, -1f), P(0f, -7f)],
         BoatSite = P(0f, 29.5f),
-        Lab = P(4.8f, -4.8f),
-        Factories = [P(14f, -2f), P(-14f, 0f), P(-6f, -16f), P(9f, -16f)],
-        Workers = [P(-18f, 9f), P(-14f, 14f), P(-20f, 15f)],
+        Elements =
+        [
+            new LabPlan(P(4.8f, -4.8f)),
+            new FactoryPlan("Factory 0", P(14f, -2f)),
+            new FactoryPlan("Factory 1", P(-14f, 0f)),
+            new FactoryPlan("Factory 2", P(-6f, -16f)),
+            new FactoryPlan("Factory 3", P(9f, -16f)),
+            new WorkerGroupPlan("Worker 0", P(-18f, 9f)),
+            new WorkerGroupPlan("Worker 1", P(-14f, 14f)),
+            new WorkerGroupPlan("Worker 2", P(-20f, 15f)),
+        ],
         StartingPile = P(3.8f, 0.5f),
         ChestSpawns = [P(3.5f, -6f), P(-4f, 3f), P(12f, 12f), P(-12f, -4f), P(0f, 18f)],
         GoldenAxeSpawns = [P(-4.5f, -5f), P(4.5f, 3f), P(0f, 14f), P(15f, -4f)],

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Islewood.Game.Content.Elements;
 using Islewood.Game.Content.Sites;
 
 namespace Islewood.Game.Content;
@@ -69,9 +70,18 @@ public static class Level2Content
         PlayerSpawn = P(-2f, -3f),
         BuildingSites = [P(0f, 6.8f), P(7f, 0f), P(-4f, -7f), P(-16f, -7f)],
         BoatSite = P(0f, 29.5f),
-        Lab = P(-18f, -3.5f),
-        Factories = [P(15f, -2f), P(16f, 16f), P(0f, -14f)],
-        Workers = [P(13f, 2f), P(-14f, 16f)],
+        Elements =
+        [
+            new LabPlan(P(-18f, -3.5f)),
+            new FactoryPlan("Factory 0", P(15f, -2f)),
+            new FactoryPlan("Factory 1", P(16f, 16f)),
+            new FactoryPlan("Factory 2", P(0f, -14f)),
+            new WorkerGroupPlan("Worker 0", P(13f, 2f)),
+            new WorkerGroupPlan("Worker 1", P(-14f, 16f)),
+
+            // The mouth faces the landing; the camera presents it when the second world opens.
+            new MinePlan(new Vector3(-9.5f, H, 6.2f)),
+        ],
         StartingPile = P(2.5f, 1.5f),
         ChestSpawns = [P(3f, -5.5f), P(-12f, -2f), P(0f, 16f), P(14f, 8f)],
         GoldenAxeSpawns = [P(-3f, -6f), P(6f, 5.5f), P(-10f, 15f)],
@@ -88,8 +98,6 @@ public static class Level2Content
         ],
         MoreLevelsSign = new Vector3(-3.4f, H + 2.2f, 27.5f),
 
-        // The mouth faces the landing; the camera presents it when the second world opens.
-        Mine = new Vector3(-9.5f, H, 6.2f),
         Sites = Level2Sites.PLAN,
         Props =
         [

@@ -15,6 +15,9 @@ namespace Islewood.Game.Content.Sites;
 /// </summary>
 public static class BoatSiteBuilder
 {
+    /// <summary>The boat's site, as the sites that reveal it name it.</summary>
+    public const string NAME = "Boat Site";
+
     public const float PANEL_HEIGHT = 3.2f;
 
     /// <summary>Where on the boat's deck the figure stands, in the boat's own space.</summary>
@@ -23,7 +26,7 @@ public static class BoatSiteBuilder
     public static UnlockableBoat Build(World world, Level level, Transform parent, Transform spot, SitesPlan plan, SiteBuilder sites)
     {
         var boatObject = level.boat ?? throw new InvalidOperationException("The island has no boat to put a site on.");
-        var root = world.CreateObject("Boat Site", parent);
+        var root = world.CreateObject(NAME, parent);
         root.SetActive(false);
         root.Transform.Position = spot.Position;
 

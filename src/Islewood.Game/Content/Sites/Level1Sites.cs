@@ -13,10 +13,10 @@ public static class Level1Sites
     // Areas of the island: 0 clearing, 1 north shore, 2 east grove, 3 west mill, 4 south fields.
     public static readonly SitesPlan PLAN = new(
         [
-            new SitePlan("North Gate", 0, SiteLook.Gate, [new(WOOD, 20)]) { Yaw = 0f, OpensArea = 1, Reveals = [1], RevealsBoat = true },
-            new SitePlan("East Gate", 1, SiteLook.Gate, [new(WOOD, 40)]) { Yaw = 90f, Hidden = true, OpensArea = 2, Reveals = [2], DontInitializeNewOnboarding = true },
-            new SitePlan("West Gate", 2, SiteLook.Gate, [new(WOOD, 60)]) { Yaw = -90f, Hidden = true, OpensArea = 3, Reveals = [3] },
-            new SitePlan("South Gate", 3, SiteLook.Gate, [new(WOOD, 80)]) { Yaw = 180f, Hidden = true, OpensArea = 4 },
+            new SitePlan("North Gate", 0, SiteLook.Gate, [new(WOOD, 20)]) { Yaw = 0f, Opens = ["North Shore", "East Gate", BoatSiteBuilder.NAME] },
+            new SitePlan("East Gate", 1, SiteLook.Gate, [new(WOOD, 40)]) { Yaw = 90f, Hidden = true, Opens = ["East Grove", "West Gate"], DontInitializeNewOnboarding = true },
+            new SitePlan("West Gate", 2, SiteLook.Gate, [new(WOOD, 60)]) { Yaw = -90f, Hidden = true, Opens = ["West Mill", "South Gate"] },
+            new SitePlan("South Gate", 3, SiteLook.Gate, [new(WOOD, 80)]) { Yaw = 180f, Hidden = true, Opens = ["South Fields"] },
         ],
         [
             [new(WOOD, 60)],

@@ -14,9 +14,9 @@ public static class Level2Sites
     // Areas of the island: 0 landing, 1 north terraces, 2 smelter terrace, 3 iridium field.
     public static readonly SitesPlan PLAN = new(
         [
-            new SitePlan("North Ramp", 0, SiteLook.Ramp, [new(STONE, 30)]) { Yaw = 0f, OpensArea = 1, Reveals = [1], RevealsBoat = true },
-            new SitePlan("East Ramp", 1, SiteLook.Ramp, [new(STONE, 60)]) { Yaw = 90f, Hidden = true, OpensArea = 2, Reveals = [2] },
-            new SitePlan("South Ramp", 2, SiteLook.Ramp, [new(STONE, 90)]) { Yaw = 180f, Hidden = true, OpensArea = 3 },
+            new SitePlan("North Ramp", 0, SiteLook.Ramp, [new(STONE, 30)]) { Yaw = 0f, Opens = ["North Terraces", "East Ramp", BoatSiteBuilder.NAME] },
+            new SitePlan("East Ramp", 1, SiteLook.Ramp, [new(STONE, 60)]) { Yaw = 90f, Hidden = true, Opens = ["Smelter Terrace", "South Ramp"] },
+            new SitePlan("South Ramp", 2, SiteLook.Ramp, [new(STONE, 90)]) { Yaw = 180f, Hidden = true, Opens = ["Iridium Field"] },
         ],
         [
             [new(STONE, 80)],

@@ -35,9 +35,16 @@ public sealed class SiteBuilder
         materials = world.Module<MaterialLibrary>();
     }
 
-    /// <summary>Builds every site of <paramref name="plan"/> under <paramref name="parent"/>, the boat's site last.</summary>
-    public static Unlockable[] Build(World world, Level level, Transform parent, Transform[] spots, Transform boatSpot, SitesPlan plan)
+    /// <summary>Builds every site of the island's plan under <paramref name="parent"/>, the boat's site last.</summary>
+    public static Unlockable[] Build(World world, Level level, Transform parent, Transform[] spots, Transform boatSpot, IslandPlan island)
     {
+        var plan = island.Sites ?? throw new InvalidOperationException($"The island \"{island.TemplateName}\" has no sites to build.");
+        var problems = SiteTargets.Problems(island);
+        if (problems.Count > 0)
+        {
+            throw new InvalidOperationException($"The sites of \"{island.TemplateName}\" name what is not there: " + string.Join("; ", problems));
+        }
+
         var builder = new SiteBuilder(world);
         var group = world.CreateObject("Building Sites", parent);
         var sites = new Unlockable[plan.Sites.Length];
@@ -55,34 +62,44 @@ public sealed class SiteBuilder
         var boat = BoatSiteBuilder.Build(world, level, group.Transform, boatSpot, plan, builder);
         for (int i = 0; i < sites.Length; i++)
         {
-            Wire(level, plan.Sites[i], sites[i], sites, boat);
+            Wire(level, island, plan.Sites[i], sites, boat);
         }
 
         return sites;
     }
 
-    private static void Wire(Level level, SitePlan plan, Unlockable site, Unlockable[] sites, UnlockableBoat boat)
+    private static void Wire(Level level, IslandPlan island, SitePlan plan, Unlockable[] sites, UnlockableBoat boat)
     {
-        int area = plan.OpensArea;
-        var reveals = new Unlockable[plan.Reveals.Length + (plan.RevealsBoat ? 1 : 0)];
-        for (int i = 0; i < plan.Reveals.Length; i++)
+        var site = sites[Array.IndexOf(island.Sites!.Sites, plan)];
+        var areas = new List<int>();
+        var reveals = new List<Unlockable>();
+        foreach (string target in plan.Opens)
         {
-            reveals[i] = sites[plan.Reveals[i]];
+            int area = SiteTargets.AreaIndex(island, target);
+            if (area >= 0)
+            {
+                areas.Add(area);
+            }
+            else
+            {
+                reveals.Add(target == BoatSiteBuilder.NAME ? boat : sites[SiteTargets.SiteIndex(island, target)]);
+            }
         }
 
-        if (plan.RevealsBoat)
-        {
-            reveals[^1] = boat;
-        }
-
+        var opened = areas.ToArray();
+        var revealed = reveals.ToArray();
         site.OnResourcesCompletedEvent.ManualSubscribe(() =>
         {
-            level.Area(area)?.Open();
-            for (int i = 0; i < reveals.Length; i++)
+            for (int i = 0; i < opened.Length; i++)
             {
-                if (!reveals[i].Unlocked)
+                level.Area(opened[i])?.Open();
+            }
+
+            for (int i = 0; i < revealed.Length; i++)
+            {
+                if (!revealed[i].Unlocked)
                 {
-                    reveals[i].ActivateAndInitialize();
+                    revealed[i].ActivateAndInitialize();
                 }
             }
         });

@@ -31,13 +31,11 @@ public sealed record SitePlan(string Name, int Spot, SiteLook Look, Cost[] Costs
     /// <summary>Hidden until a site before it opens it.</summary>
     public bool Hidden { get; init; }
 
-    /// <summary>The area (index into the island's areas) the finished site opens; -1 for none.</summary>
-    public int OpensArea { get; init; } = -1;
-
-    /// <summary>Sites (indices into the island's site list) revealed when this one is finished.</summary>
-    public int[] Reveals { get; init; } = [];
-
-    public bool RevealsBoat { get; init; }
+    /// <summary>
+    /// What the finished site opens, by name, in this order: an area of the island (opened), another
+    /// site or the boat's site, <see cref="BoatSiteBuilder.NAME"/> (revealed). A content test checks every name.
+    /// </summary>
+    public string[] Opens { get; init; } = [];
 
     /// <summary>Kept hidden on the opening level under the new onboarding.</summary>
     public bool DontInitializeNewOnboarding { get; init; }

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Islewood.Engine.Core;
+using Islewood.Engine.Rendering;
+using Islewood.Game.Framework;
+using Islewood.Game.Framework.Constants;
+using Islewood.Game.Progression;
+
+namespace Islewood.Game.Content;
+
+/// <summary>The water, the shore, the areas with their ground, locked tint and walls, and the walls along the shore.</summary>
+public sealed partial class IslandBuilder
+{
+    private GroundRect IslandBounds()
+    {
+        var bounds = plan.Areas[0].Cells[0];
+        foreach (var area in plan.Areas)
+        {
+            foreach (var cell in area.Cells)
+            {
+                bounds = bounds.Union(cell);
+            }
+        }
+
+        return bounds;
+    }
+
+    private void BuildWater()
+    {
+        var water = Shape("Water", PrimitiveShape.Plane, Const.Materials.water!, new Vector3(0f, plan.BaseHeight - plan.WaterDrop, 0f), new Vector3(WATER_SIZE, 1f, WATER_SIZE), root.Transform);
+        water.GameObject.Layer = Layers.Default;
+    }
+
+    private void BuildShore(GroundRect bounds)
+    {
+        var shore = Group("Shore");
+        var sand = bounds.Grow(SHORE_WIDTH);
+        float top = plan.BaseHeight - 0.35f;
+        Shape("Beach", PrimitiveShape.Box, Palette.Sand, new Vector3(sand.Center.X, top - 0.5f, sand.Center.Y), new Vector3(sand.Width, 1f, sand.Depth), shore.Transform);
+        var wet = sand.Grow(1.2f);
+        Shape("Shallows", PrimitiveShape.Box, Palette.WetSand, new Vector3(wet.Center.X, top - 0.75f, wet.Center.Y), new Vector3(wet.Width, 1f, wet.Depth), shore.Transform);
+
+        // Soft round bays along the sides so the shore does not read as a box.
+        var random = new Random(plan.TemplateName.Length * 7919);
+        for (float x = sand.MinX + 3f; x < sand.MaxX - 2f; x += 5.5f)
+        {
+            Bay(shore.Transform, new Vector3(x, top - 0.5f, sand.MinZ), random);
+            if (x < plan.Pier.MinX - 3f || x > plan.Pier.MaxX + 3f)
+            {
+                Bay(shore.Transform, new Vector3(x, top - 0.5f, sand.MaxZ), random);
+            }
+        }
+
+        for (float z = sand.MinZ + 3f; z < sand.MaxZ - 2f; z += 5.5f)
+        {
+            Bay(shore.Transform, new Vector3(sand.MinX, top - 0.5f, z), random);
+            Bay(shore.Transform, new Vector3(sand.MaxX, top - 0.5f, z), random);
+        }
+    }
+
+    private void Bay(Transform parent, Vector3 at, Random random)
+    {
+        float d = 3.5f + (float)random.NextDouble() * 2.5f;
+        Shape("Bay", PrimitiveShape.Cylinder, Palette.Sand, at, new Vector3(d, 1f, d), parent);
+    }
+
+    private LevelArea BuildArea(AreaPlan plan, int index)
+    {
+        var areaObject = Group("Area " + index + " " + plan.Name);
+        var area = areaObject.AddComponent<LevelArea>();
+        var ground = Group("Ground", areaObject.Transform);
+        var locked = Group("Locked", areaObject.Transform);
+        var blockers = Group("Blockers", areaObject.Transform);
+        var contents = Group("Contents", areaObject.Transform);
+        float top = this.plan.BaseHeight + plan.Rise;
+
+        foreach (var cell in plan.Cells)
+        {
+            var center = new Vector3(cell.Center.X, top - GROUND_THICKNESS * 0.5f, cell.Center.Y);
+            var size = new Vector3(cell.Width, GROUND_THICKNESS, cell.Depth);
+            var look = plan.Style == GroundStyle.Grass ? Const.Materials.ground! : Palette.MineFloor;
+            Shape("Ground", PrimitiveShape.Box, look, center, size, ground.Transform).GameObject.Layer = Layers.Ground;
+            Solid("Ground Collider", Layers.Ground, center, size, ground.Transform);
+            if (plan.Style == GroundStyle.Rock)
+            {
+                // A darker skirt under the terrace edge.
+                Shape("Terrace", PrimitiveShape.Box, Palette.RockDark, center - new Vector3(0f, 0.35f, 0f), size + new Vector3(0.3f, 0f, 0.3f), ground.Transform);
+            }
+
+            var cover = LockedCover(cell, plan.Cells);
+            Shape("Locked Ground", PrimitiveShape.Box, Const.Materials.lockedBG!, new Vector3(cover.Center.X, top + 0.02f, cover.Center.Y), new Vector3(cover.Width, 0.06f, cover.Depth), locked.Transform);
+            Solid("Wall", Layers.Blockers, new Vector3(cell.Center.X, top + WALL_HEIGHT * 0.5f, cell.Center.Y), new Vector3(cell.Width, WALL_HEIGHT, cell.Depth), blockers.Transform);
+        }
+
+        foreach (var segment in plan.Segments)
+        {
+            BuildSegment(segment, area, contents.Transform, plan.Style);
+        }
+
+        area.lockedBackground = locked;
+        area.blockers = blockers;
+        area.contents = contents;
+        return area;
+    }
+
+    private void BuildSegment(ResourceSegmentPlan segment, LevelArea area, Transform parent, GroundStyle style)
+    {
+        var segmentObject = Group(segment.Name, parent);
+        segmentObject.Transform.Position = segment.Center;
+        var waypoints = new Transform[segment.Waypoints.Length];
+        for (int i = 0; i < waypoints.Length; i++)
+        {
+            var point = Group("Waypoint " + i, segmentObject.Transform);
+            point.Transform.Position = segment.Waypoints[i];
+            point.Transform.LocalEulerAngles = new Vector3(0f, i * 137.5f % 360f, 0f);
+            waypoints[i] = point.Transform;
+        }
+
+        var pieces = world.Module<IslandPieces>();
+        var fit = style == GroundStyle.Grass ? pieces.FitTreeSegment : pieces.FitStoneSegment;
+        fit?.Invoke(new ResourceSegmentSite(segmentObject, waypoints, area));
+        if (style == GroundStyle.Grass)
+        {
+            level.treeSegment ??= segmentObject;
+        }
+        else
+        {
+            level.stoneSegment ??= segmentObject;
+        }
+    }
+
+    // The titles are measured in metres (the world sign) and in tenths of the window's height (the overlay),
+    // so the title's own "<size=0.5>" reads as half a line.
+    // The cover keeps a thin margin on the area's outline, where the open ground beside it shows as an
+    // edge, but runs flush over a seam with another cell of the same area, which would read as a crack.
+    private static GroundRect LockedCover(GroundRect cell, IReadOnlyList<GroundRect> cells)
+    {
+        const float MARGIN = 0.04f;
+        bool west = false, east = false, south = false, north = false;
+        foreach (var other in cells)
+        {
+            bool alongZ = other.MinZ < cell.MaxZ && other.MaxZ > cell.MinZ;
+            bool alongX = other.MinX < cell.MaxX && other.MaxX > cell.MinX;
+            west |= alongZ && MathF.Abs(other.MaxX - cell.MinX) < 1e-3f;
+            east |= alongZ && MathF.Abs(other.MinX - cell.MaxX) < 1e-3f;
+            south |= alongX && MathF.Abs(other.MaxZ - cell.MinZ) < 1e-3f;
+            north |= alongX && MathF.Abs(other.MinZ - cell.MaxZ) < 1e-3f;
+        }
+
+        return new GroundRect(
+            cell.MinX + (west ? 0f : MARGIN),
+            cell.MinZ + (south ? 0f : MARGIN),
+            cell.MaxX - (east ? 0f : MARGIN),
+            cell.MaxZ - (north ? 0f : MARGIN));
+    }
+
+    private void BuildOuterWalls(GroundRect bounds)
+    {
+        var walls = Group("Shore Walls");
+        float y = plan.BaseHeight + WALL_HEIGHT * 0.5f;
+        float t = WALL_THICKNESS;
+        var pier = plan.Pier;
+
+        Solid("South", Layers.Blockers, new Vector3(bounds.Center.X, y, bounds.MinZ - t * 0.5f), new Vector3(bounds.Width + 2f * t, WALL_HEIGHT, t), walls.Transform);
+        Solid("West", Layers.Blockers, new Vector3(bounds.MinX - t * 0.5f, y, bounds.Center.Y), new Vector3(t, WALL_HEIGHT, bounds.Depth + 2f * t), walls.Transform);
+        Solid("East", Layers.Blockers, new Vector3(bounds.MaxX + t * 0.5f, y, bounds.Center.Y), new Vector3(t, WALL_HEIGHT, bounds.Depth + 2f * t), walls.Transform);
+
+        // The north shore opens onto the pier.
+        float westWidth = pier.MinX - bounds.MinX + t;
+        float eastWidth = bounds.MaxX - pier.MaxX + t;
+        Solid("North West", Layers.Blockers, new Vector3(bounds.MinX - t + westWidth * 0.5f, y, bounds.MaxZ + t * 0.5f), new Vector3(westWidth, WALL_HEIGHT, t), walls.Transform);
+        Solid("North East", Layers.Blockers, new Vector3(bounds.MaxX + t - eastWidth * 0.5f, y, bounds.MaxZ + t * 0.5f), new Vector3(eastWidth, WALL_HEIGHT, t), walls.Transform);
+        Solid("Pier West", Layers.Blockers, new Vector3(pier.MinX - t * 0.5f, y, pier.Center.Y), new Vector3(t, WALL_HEIGHT, pier.Depth), walls.Transform);
+        Solid("Pier East", Layers.Blockers, new Vector3(pier.MaxX + t * 0.5f, y, pier.Center.Y), new Vector3(t, WALL_HEIGHT, pier.Depth), walls.Transform);
+        Solid("Pier End", Layers.Blockers, new Vector3(pier.Center.X, y, pier.MaxZ + t * 0.5f), new Vector3(pier.Width + 2f * t, WALL_HEIGHT, t), walls.Transform);
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Islewood.Engine.Core;
+using Islewood.Engine.Rendering;
+
+namespace Islewood.Game.Content;
+
+/// <summary>Scenery for looks, and the carts' loops.</summary>
+public sealed partial class IslandBuilder
+{
+    private void BuildCartLoops()
+    {
+        var fit = world.Module<IslandPieces>().FitCartLoop;
+        foreach (var loop in plan.CartLoops)
+        {
+            fit?.Invoke(root.Transform, loop);
+        }
+    }
+
+    private void BuildProps()
+    {
+        var props = Group("Scenery");
+        foreach (var prop in plan.Props)
+        {
+            BuildProp(prop, props.Transform);
+        }
+    }
+
+    private void BuildProp(PropPlan prop, Transform parent)
+    {
+        var model = new ModelBuilder(world, prop.Kind.ToString(), parent);
+        model.Root.Transform.Position = prop.Position;
+        model.Root.Transform.LocalScale = new Vector3(prop.Size);
+        model.Root.Transform.LocalEulerAngles = new Vector3(0f, prop.Yaw, 0f);
+        switch (prop.Kind)
+        {
+            case PropKind.Bush:
+                model.Part(PrimitiveShape.Sphere, Look(Palette.Bush), new Vector3(0f, 0.35f, 0f), new Vector3(1.1f, 0.8f, 1f))
+                    .Part(PrimitiveShape.Sphere, Look(Palette.BushLight), new Vector3(0.4f, 0.45f, 0.2f), new Vector3(0.7f, 0.6f, 0.7f));
+                break;
+            case PropKind.Rock:
+                model.Part(PrimitiveShape.Sphere, Look(Palette.Stone), new Vector3(0f, 0.2f, 0f), new Vector3(0.9f, 0.5f, 0.7f))
+                    .Part(PrimitiveShape.Sphere, Look(Palette.StoneLight), new Vector3(0.35f, 0.15f, 0.2f), new Vector3(0.45f, 0.35f, 0.4f));
+                break;
+            case PropKind.Flowers:
+                for (int i = 0; i < 5; i++)
+                {
+                    float a = i * 72f * MathF.PI / 180f;
+                    var look = i % 3 == 0 ? Palette.FlowerRed : i % 3 == 1 ? Palette.FlowerYellow : Palette.FlowerWhite;
+                    model.Part(PrimitiveShape.Sphere, Look(look), new Vector3(MathF.Cos(a) * 0.4f, 0.12f, MathF.Sin(a) * 0.4f), new Vector3(0.2f, 0.16f, 0.2f));
+                }
+
+                break;
+            case PropKind.Fence:
+                for (int i = 0; i < 4; i++)
+                {
+                    model.Part(PrimitiveShape.Box, Look(Palette.PlankDark), new Vector3(i * 1.2f, 0.45f, 0f), new Vector3(0.16f, 0.9f, 0.16f));
+                }
+
+                model.Part(PrimitiveShape.Box, Look(Palette.Plank), new Vector3(1.8f, 0.65f, 0f), new Vector3(3.8f, 0.12f, 0.08f))
+                    .Part(PrimitiveShape.Box, Look(Palette.Plank), new Vector3(1.8f, 0.35f, 0f), new Vector3(3.8f, 0.12f, 0.08f));
+                break;
+            case PropKind.Crates:
+                model.Part(PrimitiveShape.Box, Look(Palette.Crate), new Vector3(0f, 0.4f, 0f), new Vector3(0.8f, 0.8f, 0.8f))
+                    .Part(PrimitiveShape.Box, Look(Palette.CrateDark), new Vector3(0.85f, 0.3f, 0.1f), new Vector3(0.6f, 0.6f, 0.6f), new Vector3(0f, 20f, 0f))
+                    .Part(PrimitiveShape.Box, Look(Palette.Crate), new Vector3(0.2f, 1.05f, 0.05f), new Vector3(0.5f, 0.5f, 0.5f), new Vector3(0f, 35f, 0f));
+                break;
+            case PropKind.Boulder:
+                model.Part(PrimitiveShape.Sphere, Look(Palette.Rock), new Vector3(0f, 0.6f, 0f), new Vector3(2.4f, 1.7f, 2f))
+                    .Part(PrimitiveShape.Sphere, Look(Palette.RockOchre), new Vector3(0.9f, 0.4f, 0.5f), new Vector3(1.3f, 1f, 1.2f));
+                break;
+            case PropKind.Crystal:
+                model.Part(PrimitiveShape.Cone, Look(Palette.Crystal), new Vector3(0f, 0.5f, 0f), new Vector3(0.4f, 1f, 0.4f))
+                    .Part(PrimitiveShape.Cone, Look(Palette.Crystal), new Vector3(0.3f, 0.35f, 0.1f), new Vector3(0.3f, 0.7f, 0.3f), new Vector3(0f, 0f, -20f));
+                break;
+            case PropKind.Rails:
+                for (int i = 0; i < 5; i++)
+                {
+                    model.Part(PrimitiveShape.Box, Look(Palette.PlankDark), new Vector3(0f, 0.04f, i * 0.9f), new Vector3(1.6f, 0.08f, 0.24f));
+                }
+
+                model.Part(PrimitiveShape.Box, Look(Palette.Metal), new Vector3(-0.55f, 0.12f, 1.8f), new Vector3(0.08f, 0.08f, 4.4f))
+                    .Part(PrimitiveShape.Box, Look(Palette.Metal), new Vector3(0.55f, 0.12f, 1.8f), new Vector3(0.08f, 0.08f, 4.4f));
+                break;
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Islewood.Engine.Core;
+using Islewood.Engine.Rendering;
+using Islewood.Engine.UI;
+using Islewood.Game.Progression;
+using Islewood.Game.UI.Animations;
+
+namespace Islewood.Game.Content;
+
+/// <summary>The title signs over the island and on the screen, and the sign announcing more islands.</summary>
+public sealed partial class IslandBuilder
+{
+    private void BuildSigns()
+    {
+        var signs = Group("Signs");
+
+        var titleCanvas = Group("Title Sign", signs.Transform);
+        titleCanvas.Transform.Position = plan.TitleSign;
+        var canvas = titleCanvas.AddComponent<Canvas>();
+        canvas.Mode = CanvasMode.World;
+        canvas.WorldScale = 1f;
+        canvas.ReferenceSize = new Vector2(9f, 3.2f);
+        level.levelText = Label(titleCanvas.Transform, "Level Text", 1.3f, new Vector2(9f, 3.2f));
+        var signFade = titleCanvas.AddComponent<TopOfViewFade>();
+
+        var screen = Group("Level Title Overlay", signs.Transform);
+        var overlayCanvas = screen.AddComponent<Canvas>();
+        overlayCanvas.SortOrder = 5;
+        overlayCanvas.ReferenceSize = new Vector2(19.2f, 10.8f);
+        var overlay = Label(screen.Transform, "Level Text 2", 0.75f, new Vector2(12f, 2f));
+        overlay.Anchor(new Vector2(0.5f, 1f));
+        overlay.Pivot = new Vector2(0.5f, 1f);
+        overlay.AnchoredPosition = new Vector2(0f, -0.5f);
+        level.levelText2 = overlay;
+        signFade.HiddenWhile = overlay.GameObject;
+
+        var more = Group("More Levels Sign", signs.Transform);
+        more.Transform.Position = plan.MoreLevelsSign;
+        var moreCanvas = more.AddComponent<Canvas>();
+        moreCanvas.Mode = CanvasMode.World;
+        moreCanvas.WorldScale = 1f;
+        moreCanvas.ReferenceSize = new Vector2(5.2f, 1.9f);
+        var board = Group("Board", more.Transform).AddComponent<Image>();
+        board.Stretch();
+        board.Color = new Color(0.18f, 0.32f, 0.45f, 0.85f);
+        board.Roundness = 0.4f;
+        var moreText = Label(more.Transform, "Text", 0.7f, new Vector2(5.2f, 1.9f));
+        moreText.Text = "<size=0.45>MORE ISLANDS</size>\nCOMING SOON";
+        level.moreLevelsCanvas = more;
+    }
+
+    private TextLabel Label(Transform parent, string name, float size, Vector2 box)
+    {
+        var label = world.CreateObject(name, parent).AddComponent<TextLabel>();
+        label.SizeDelta = box;
+        label.FontSize = size;
+        label.Color = Color.White;
+        label.Outline = new Color(0.10f, 0.22f, 0.30f, 0.85f);
+        return label;
+    }
+}

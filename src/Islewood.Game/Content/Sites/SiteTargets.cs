@@ -1,0 +1,39 @@
+namespace Islewood.Game.Content.Sites;
+
+/// <summary>
+/// Finds what a building site opens by the names in its plan: an area of the island, another site, or
+/// the boat's site. The island builder refuses a plan with a name that is not there, and a content test
+/// checks every island's plan, so a typo is caught at build time, not in play.
+/// </summary>
+public static class SiteTargets
+{
+    /// <summary>Every target of every site of the island that names nothing there; empty when all are found.</summary>
+    public static List<string> Problems(IslandPlan island)
+    {
+        var problems = new List<string>();
+        var sites = island.Sites?.Sites ?? [];
+        foreach (var site in sites)
+        {
+            foreach (string target in site.Opens)
+            {
+                bool found = AreaIndex(island, target) >= 0 || SiteIndex(island, target) >= 0 || target == BoatSiteBuilder.NAME;
+                if (!found)
+                {
+                    problems.Add($"the site \"{site.Name}\" opens \"{target}\", which is no area or site of the island");
+                }
+                else if (target == site.Name)
+                {
+                    problems.Add($"the site \"{site.Name}\" opens itself");
+                }
+            }
+        }
+
+        return problems;
+    }
+
+    /// <summary>The index of the area with this name, or -1.</summary>
+    public static int AreaIndex(IslandPlan island, string name) => Array.FindIndex(island.Areas, a => a.Name == name);
+
+    /// <summary>The index of the site with this name in the island's site list, or -1.</summary>
+    public static int SiteIndex(IslandPlan island, string name) => Array.FindIndex(island.Sites?.Sites ?? [], s => s.Name == name);
+}

@@ -1,0 +1,62 @@
+using Islewood.Game.Content;
+using Islewood.Game.Content.Elements;
+using Islewood.Game.Content.Sites;
+using Islewood.Game.Tests.Harness;
+
+namespace Islewood.Game.Tests.Content;
+
+public sealed class IslandPlanTests
+{
+    public static TheoryData<string> Islands => [GameConstants.LEVEL1_TEMPLATE, GameConstants.LEVEL2_TEMPLATE];
+
+    [Theory]
+    [MemberData(nameof(Islands))]
+    public void Every_site_opens_what_the_island_has_and_every_element_has_a_builder_and_a_name_of_its_own(string template)
+    {
+        var island = Plan(template);
+        Assert.Empty(SiteTargets.Problems(island));
+        Assert.All(island.Elements, e => Assert.NotNull(IslandElements.BuilderFor(e)));
+
+        var names = new List<string>();
+        names.AddRange(island.Areas.Select(a => a.Name));
+        names.AddRange(island.Sites!.Sites.Select(s => s.Name));
+        names.AddRange(island.Elements.Select(e => e.Name));
+        names.Add(BoatSiteBuilder.NAME);
+        Assert.Equal(names.Count, names.Distinct(StringComparer.Ordinal).Count());
+    }
+
+    [Fact]
+    public void A_site_naming_what_is_not_there_is_refused_with_the_name()
+    {
+        var island = Level1Content.PLAN;
+        var sites = island.Sites!;
+        var typo = sites with { Sites = [sites.Sites[0] with { Opens = ["Nort Shore", "East Gate"] }, .. sites.Sites[1..]] };
+        var broken = island with { Sites = typo };
+
+        var problem = Assert.Single(SiteTargets.Problems(broken));
+        Assert.Contains("\"North Gate\" opens \"Nort Shore\"", problem);
+
+        using var game = new GameHarness();
+        var refused = Assert.Throws<InvalidOperationException>(() => IslandBuilder.Build(game.World, broken));
+        Assert.Contains("Nort Shore", refused.Message);
+    }
+
+    // The saved records of a level are keyed by the order its objects are built in. These keys are in
+    // players' saves: a new element goes after them, never between.
+    [Theory]
+    [InlineData(0, "North Gate=unlockable_0 East Gate=unlockable_1 West Gate=unlockable_2 South Gate=unlockable_3 Boat Site=unlockable_4")]
+    [InlineData(3, "North Gate=unlockable_3 East Gate=unlockable_4 West Gate=unlockable_5 South Gate=unlockable_6 Boat Site=unlockable_7")]
+    [InlineData(8, "North Ramp=unlockable_0 East Ramp=unlockable_1 South Ramp=unlockable_2 Boat Site=unlockable_3")]
+    [InlineData(13, "North Ramp=unlockable_5 East Ramp=unlockable_6 South Ramp=unlockable_7 Boat Site=unlockable_8")]
+    public void The_saved_records_of_a_level_keep_their_keys(int levelTotal, string keys)
+    {
+        using var game = new GameHarness(GameHarness.SavedAt(levelTotal));
+        game.WaitForLevel();
+        var level = game.Level;
+
+        Assert.Equal(keys, string.Join(" ", level.allUnlockables.Select(u => u.Name + "=" + u.SaveKey)));
+        Assert.Equal((0, 0), (level.FactoryIndex, level.LumbermanIndex));
+    }
+
+    private static IslandPlan Plan(string template) => template == GameConstants.LEVEL1_TEMPLATE ? Level1Content.PLAN : Level2Content.PLAN;
+}
