@@ -5,6 +5,7 @@ using Islewood.Engine.Rendering;
 using Islewood.Engine.UI;
 using Islewood.Game.Analytics;
 using Islewood.Game.Content;
+using Islewood.Game.Content.Economy;
 using Islewood.Game.Content.Pieces;
 using Islewood.Game.Content.Player;
 using Islewood.Game.Flow.Startup;
@@ -58,6 +59,7 @@ public static class MainScene
         world.CreateObject(nameof(TimeManager), managers.Transform).AddComponent<TimeManager>();
         world.CreateObject(nameof(GameSettings), managers.Transform).AddComponent<GameSettings>();
         ResourceHudBuilder.BuildCanvas(world, world.CreateObject(nameof(ResourceMgr), managers.Transform).AddComponent<ResourceMgr>());
+        CurrencyHudBuilder.Build(world, managers.Transform);
         world.CreateObject(nameof(GamePool), managers.Transform).AddComponent<GamePool>();
         world.CreateObject(nameof(AudioManager), managers.Transform).AddComponent<AudioManager>();
         world.CreateObject(nameof(PlaytimeMgr), managers.Transform).AddComponent<PlaytimeMgr>();

@@ -75,15 +75,7 @@ public static class ResourceHudBuilder
             icon.Sprite = sprites.GetPickableSprite(type);
         }
 
-        var textObject = world.CreateObject("Count", go.Transform);
-        var label = textObject.AddComponent<TextLabel>();
-        label.Anchor(new Vector2(1f, 0.5f));
-        label.AnchoredPosition = new Vector2(-18f, 0f);
-        label.SizeDelta = new Vector2(140f, 70f);
-        label.FontSize = 52f;
-        label.Align = TextAlign.Right;
-        label.Outline = new Color(0f, 0f, 0f, 0.6f);
-        label.Text = "0";
+        var label = CountLabel(world, go.Transform);
 
         var entry = go.AddComponent<ResourcePanelEntry>();
         entry.type = type;
@@ -91,5 +83,19 @@ public static class ResourceHudBuilder
         entry.countText = label;
         entry.rect = back;
         return entry;
+    }
+
+    /// <summary>The count of a HUD counter: right-aligned at the entry's right end, outlined, starting at "0".</summary>
+    public static TextLabel CountLabel(World world, Transform entry)
+    {
+        var label = world.CreateObject("Count", entry).AddComponent<TextLabel>();
+        label.Anchor(new Vector2(1f, 0.5f));
+        label.AnchoredPosition = new Vector2(-18f, 0f);
+        label.SizeDelta = new Vector2(140f, 70f);
+        label.FontSize = 52f;
+        label.Align = TextAlign.Right;
+        label.Outline = new Color(0f, 0f, 0f, 0.6f);
+        label.Text = "0";
+        return label;
     }
 }
