@@ -290,11 +290,37 @@ public sealed class DesktopHost : IDisposable
         if (!options.Autoplay)
         {
             input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+            input.SetPointerInWindow(Raylib.IsCursorOnScreen());
+            input.SetScroll(Raylib.GetMouseWheelMoveV());
         }
+
         var keys = KeyMap.All;
         for (int i = 0; i < keys.Length; i++)
         {
             input.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Raylib));
+        }
+
+        FeedGamepad();
+    }
+
+    /// <summary>The first gamepad: its left stick (y up) and the buttons the game reads.</summary>
+    private void FeedGamepad()
+    {
+        const int PAD = 0;
+        bool connected = Raylib.IsGamepadAvailable(PAD);
+        var stick = connected
+            ? new Vector2(Raylib.GetGamepadAxisMovement(PAD, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(PAD, GamepadAxis.LeftY))
+            : Vector2.Zero;
+        input.SetGamepad(connected, stick);
+        if (!connected)
+        {
+            return;
+        }
+
+        var buttons = KeyMap.Gamepad;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            input.SetGamepadButton(buttons[i].Button, Raylib.IsGamepadButtonDown(PAD, buttons[i].Raylib));
         }
     }
 

@@ -1,5 +1,6 @@
 using Islewood.Engine.Input;
 using Raylib_cs;
+using GamepadButton = Islewood.Engine.Input.GamepadButton;
 
 namespace Islewood.Desktop.Hosting;
 
@@ -7,6 +8,21 @@ namespace Islewood.Desktop.Hosting;
 internal static class KeyMap
 {
     public static readonly (Key Key, KeyboardKey Raylib)[] All = Build();
+
+    /// <summary>Raylib names pad buttons by place: the right face's bottom button is A on most pads.</summary>
+    public static readonly (GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] Gamepad =
+    [
+        (GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown),
+        (GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft),
+        (GamepadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (GamepadButton.Select, Raylib_cs.GamepadButton.MiddleLeft),
+        (GamepadButton.DPadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (GamepadButton.DPadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (GamepadButton.DPadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (GamepadButton.DPadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+    ];
 
     private static (Key, KeyboardKey)[] Build()
     {

@@ -10,19 +10,19 @@ using Transform = Islewood.Engine.Core.Transform;
 namespace Islewood.Desktop.Rendering;
 
 /// <summary>
-/// Draws the UI model over the 3D view: world canvases first (far to near, as billboards), then the
-/// screen canvases by sort order, then the floating joystick. Within a canvas, parents draw before
-/// children and siblings in order; fade groups multiply the alpha of everything under them.
+/// Draws the world's UI tree over the 3D view, in its order (world canvases far to near, then screen
+/// canvases by sort order; parents before children), each object with its inherited scale, rotation,
+/// alpha and mask; then the focus ring and the floating joystick. The tree laid out here is the one the
+/// next frame's presses are tested against.
 /// </summary>
 internal sealed unsafe class UIRenderer : IDisposable
 {
     public const string FONT_FILE = "DejaVuSans-Bold.ttf";
-    private const int FONT_BASE_SIZE = 64;
+    // Large enough that 1440p at twice the UI size still draws glyphs down from the atlas, never up.
+    private const int FONT_BASE_SIZE = 128;
     private const int ROUND_SEGMENTS = 10;
 
     private readonly Font font;
-    private readonly List<Canvas> canvases = [];
-    private readonly List<(Canvas Canvas, float Depth)> ordered = [];
     private readonly List<TextRun> runs = [];
     private readonly TextLayout layout;
     private readonly IconCache icons = new();
@@ -36,7 +36,7 @@ internal sealed unsafe class UIRenderer : IDisposable
         var codepoints = FontCodepoints();
         font = Raylib.LoadFontEx(path, FONT_BASE_SIZE, codepoints, codepoints.Length);
         Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         layout = new TextLayout(Advance);
     }
 
@@ -73,36 +73,38 @@ internal sealed unsafe class UIRenderer : IDisposable
     {
         DrawCalls = 0;
         lastKind = DrawKind.None;
-        var camera = world.Module<CameraRig>().MainCamera;
-        canvases.Clear();
-        world.FindObjectsOfType(canvases);
-        ordered.Clear();
-        for (int i = 0; i < canvases.Count; i++)
+        var tree = world.Module<UITree>();
+        tree.Resolve(screen, forDrawing: true);
+        bool clipping = false;
+        ScreenRect clip = default;
+        for (int i = 0; i < tree.Count; i++)
         {
-            var c = canvases[i];
-            if (!c.IsActiveAndEnabled || c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() != null)
+            ref readonly var node = ref tree[i];
+            if (node.Clipped != clipping || (clipping && node.Clip != clip))
             {
-                continue;
+                Kind(DrawKind.None);
+                if (clipping)
+                {
+                    Raylib.EndScissorMode();
+                }
+
+                clipping = node.Clipped;
+                clip = node.Clip;
+                if (clipping)
+                {
+                    Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+                }
             }
 
-            // World canvases sort far to near and before every screen canvas.
-            float depth = c.Mode == CanvasMode.World && camera != null
-                ? -Vector3.Distance(camera.Transform.Position, c.Transform.Position) - 1e6f
-                : c.SortOrder;
-            ordered.Add((c, depth));
+            DrawNode(node);
         }
 
-        ordered.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
-        for (int i = 0; i < ordered.Count; i++)
+        if (clipping)
         {
-            var canvas = ordered[i].Canvas;
-            var frame = UILayout.FrameOf(canvas, screen, camera);
-            if (frame != null)
-            {
-                DrawTree(canvas.Transform, frame.Value, frame.Value.Rect, 1f);
-            }
+            Raylib.EndScissorMode();
         }
 
+        DrawFocus(world, tree);
         DrawJoysticks(world);
         if (lastKind != DrawKind.None)
         {
@@ -110,62 +112,81 @@ internal sealed unsafe class UIRenderer : IDisposable
         }
     }
 
-    private void DrawTree(Transform t, in CanvasFrame frame, ScreenRect parent, float alpha)
+    private void DrawNode(in UINode node)
     {
-        var go = t.GameObject;
-        var group = go.GetComponent<CanvasGroup>();
-        if (group != null)
-        {
-            alpha *= group.Alpha;
-        }
-
-        if (alpha <= 0.003f)
-        {
-            return;
-        }
-
-        var rect = parent;
-        var ui = go.GetComponent<UIRect>();
-        if (ui != null && go.GetComponent<Canvas>() == null)
-        {
-            rect = UILayout.Place(ui, parent, frame.Scale);
-        }
-
-        var components = go.Components;
+        var components = node.Object.Components;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
                 case EngineImage image when image.Enabled:
-                    DrawImage(image, rect, alpha);
+                    DrawImage(image, node, ButtonTint(image));
                     break;
                 case TextLabel label when label.Enabled:
-                    DrawLabel(label, rect, frame.Scale, alpha);
+                    DrawLabel(label, node);
                     break;
-            }
-        }
-
-        var children = t.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            if (children[i].GameObject.ActiveSelf)
-            {
-                DrawTree(children[i], frame, rect, alpha);
             }
         }
     }
 
-    private void DrawImage(EngineImage image, ScreenRect r, float alpha)
+    /// <summary>A button's image brightens under the pointer, darkens while pressed and greys out when disabled.</summary>
+    private static EngineColor ButtonTint(EngineImage image)
     {
-        var color = WorldRenderer.ToRaylib(image.Color with { A = image.Color.A * alpha });
+        var button = image.GetComponent<UIButton>();
+        if (button == null || !button.TintByState)
+        {
+            return EngineColor.White;
+        }
+
+        return button.State switch
+        {
+            ButtonState.Hover => new EngineColor(1.12f, 1.12f, 1.12f),
+            ButtonState.Pressed => new EngineColor(0.82f, 0.82f, 0.82f),
+            ButtonState.Disabled => new EngineColor(0.6f, 0.6f, 0.6f, 0.7f),
+            _ => EngineColor.White,
+        };
+    }
+
+    /// <summary>A rounded ring around the selectable the keyboard or gamepad acts on.</summary>
+    private void DrawFocus(World world, UITree tree)
+    {
+        if (world.Module<UIInput>().Focused is not Component focused || !focused.IsAlive)
+        {
+            return;
+        }
+
+        int index = tree.IndexOf(focused.GameObject);
+        if (index < 0)
+        {
+            return;
+        }
+
+        var b = tree[index].Bounds;
+        float pad = MathF.Max(3f, 6f * tree[index].CanvasScale);
+        Kind(DrawKind.Shape);
+        var ring = new Rectangle(b.X - pad, b.Y - pad, b.Width + 2f * pad, b.Height + 2f * pad);
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.35f, ROUND_SEGMENTS, MathF.Max(2f, 4f * tree[index].CanvasScale), new Raylib_cs.Color(255, 236, 140, (int)(230 * tree[index].Alpha)));
+    }
+
+    private void DrawImage(EngineImage image, in UINode node, EngineColor tint)
+    {
+        var c = image.Color;
+        var color = WorldRenderer.ToRaylib(new EngineColor(MathF.Min(1f, c.R * tint.R), MathF.Min(1f, c.G * tint.G), MathF.Min(1f, c.B * tint.B), c.A * tint.A * node.Alpha));
+        var r = node.Bounds;
         if (color.A == 0 || r.Width <= 0f || r.Height <= 0f)
         {
             return;
         }
 
+        var picture = image.Sprite is string sprite && sprite is not ("circle" or "ring") ? icons.Get(sprite) : null;
+        if (node.Rotated && image.FillMethod == FillMethod.None && image.Sprite is not ("circle" or "ring"))
+        {
+            DrawRotated(node, picture, color);
+            return;
+        }
+
         float fill = Math.Clamp(image.FillAmount, 0f, 1f);
         var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
-        var picture = image.Sprite is string sprite && sprite is not ("circle" or "ring") ? icons.Get(sprite) : null;
         var source = picture is Texture2D t ? new Rectangle(0, 0, t.Width, t.Height) : default;
         switch (image.FillMethod)
         {
@@ -222,6 +243,23 @@ internal sealed unsafe class UIRenderer : IDisposable
         }
     }
 
+    /// <summary>A turned image: its picture or a plain rectangle about its centre (corners are not rounded when turned).</summary>
+    private void DrawRotated(in UINode node, Texture2D? picture, Raylib_cs.Color color)
+    {
+        var centre = node.ScreenPoint(node.Layout.Center);
+        var size = node.ScreenSize;
+        var dest = new Rectangle(centre.X, centre.Y, size.X, size.Y);
+        if (picture is Texture2D texture)
+        {
+            Kind(DrawKind.Icon);
+            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dest, size * 0.5f, node.Rotation, color);
+            return;
+        }
+
+        Kind(DrawKind.Shape);
+        Raylib.DrawRectanglePro(dest, size * 0.5f, node.Rotation, color);
+    }
+
     /// <summary>A radial fill sweeps clockwise from the top; on a ring it stays a ring.</summary>
     private static void DrawRadial(EngineImage image, ScreenRect r, float fill, Raylib_cs.Color color)
     {
@@ -250,8 +288,9 @@ internal sealed unsafe class UIRenderer : IDisposable
         Raylib.EndScissorMode();
     }
 
-    private void DrawLabel(TextLabel label, ScreenRect r, float scale, float alpha)
+    private void DrawLabel(TextLabel label, in UINode node)
     {
+        float alpha = node.Alpha;
         var main = label.Color with { A = label.Color.A * alpha };
         if (main.A <= 0.003f || string.IsNullOrEmpty(label.Text))
         {
@@ -259,9 +298,15 @@ internal sealed unsafe class UIRenderer : IDisposable
         }
 
         Kind(DrawKind.Text);
+        float scale = node.PixelScale;
+        var size = node.ScreenSize;
         RichText.Parse(label.Text, label.FontSize, runs);
-        layout.Build(label.Text, runs, label.FontSize, scale, r.Width, label.WordWrap);
+        layout.Build(label.Text, runs, label.FontSize, scale, size.X, label.WordWrap);
 
+        // Lines are placed in the label's own unturned frame, then turned with it about its centre.
+        var centre = node.ScreenPoint(node.Layout.Center);
+        var r = new ScreenRect(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
+        float turn = node.Rotated ? node.Rotation : 0f;
         float y = r.Y + (r.Height - layout.Height) * 0.5f;
         var color = WorldRenderer.ToRaylib(main);
         Raylib_cs.Color? outline = label.Outline is EngineColor o ? WorldRenderer.ToRaylib(o with { A = o.A * alpha }) : null;
@@ -281,8 +326,14 @@ internal sealed unsafe class UIRenderer : IDisposable
                 var seg = segments[k];
                 float px = seg.Size * scale;
 
-                // Smaller parts sit on the line's baseline.
-                DrawSegment(label.Text, seg, new Vector2(x, y + (line.Height - px) * 0.8f), px, color, outline);
+                // Smaller parts sit on the line's baseline; unturned text snaps to whole pixels to stay sharp.
+                var at = new Vector2(x, y + (line.Height - px) * 0.8f);
+                if (turn == 0f)
+                {
+                    at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+                }
+
+                DrawSegment(label.Text, seg, at, centre, turn, px, color, outline);
                 x += seg.Width;
             }
 
@@ -298,7 +349,7 @@ internal sealed unsafe class UIRenderer : IDisposable
         return (glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[g].Width) / font.BaseSize;
     }
 
-    private void DrawSegment(string text, TextSegment seg, Vector2 at, float px, Raylib_cs.Color color, Raylib_cs.Color? outline)
+    private void DrawSegment(string text, TextSegment seg, Vector2 at, Vector2 centre, float turn, float px, Raylib_cs.Color color, Raylib_cs.Color? outline)
     {
         if (codepoints.Length < seg.Length)
         {
@@ -315,14 +366,30 @@ internal sealed unsafe class UIRenderer : IDisposable
             if (outline is Raylib_cs.Color oc)
             {
                 float o = MathF.Max(1f, px * 0.06f);
-                Raylib.DrawTextCodepoints(font, cp, seg.Length, at + new Vector2(-o, -o), px, 0f, oc);
-                Raylib.DrawTextCodepoints(font, cp, seg.Length, at + new Vector2(o, -o), px, 0f, oc);
-                Raylib.DrawTextCodepoints(font, cp, seg.Length, at + new Vector2(-o, o), px, 0f, oc);
-                Raylib.DrawTextCodepoints(font, cp, seg.Length, at + new Vector2(o, o), px, 0f, oc);
+                Glyphs(cp, seg.Length, at + new Vector2(-o, -o), centre, turn, px, oc);
+                Glyphs(cp, seg.Length, at + new Vector2(o, -o), centre, turn, px, oc);
+                Glyphs(cp, seg.Length, at + new Vector2(-o, o), centre, turn, px, oc);
+                Glyphs(cp, seg.Length, at + new Vector2(o, o), centre, turn, px, oc);
             }
 
-            Raylib.DrawTextCodepoints(font, cp, seg.Length, at, px, 0f, color);
+            Glyphs(cp, seg.Length, at, centre, turn, px, color);
         }
+    }
+
+    /// <summary>Draws glyphs at a point of the unturned label; turned labels go through a pushed rotation about the centre.</summary>
+    private void Glyphs(int* cp, int count, Vector2 at, Vector2 centre, float turn, float px, Raylib_cs.Color color)
+    {
+        if (turn == 0f)
+        {
+            Raylib.DrawTextCodepoints(font, cp, count, at, px, 0f, color);
+            return;
+        }
+
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(centre.X, centre.Y, 0f);
+        Rlgl.Rotatef(turn, 0f, 0f, 1f);
+        Raylib.DrawTextCodepoints(font, cp, count, at - centre, px, 0f, color);
+        Rlgl.PopMatrix();
     }
 
     private void DrawJoysticks(World world)

@@ -25,16 +25,35 @@ public enum Key
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
 }
 
+/// <summary>The gamepad buttons the game reads, named by their place (South is A on most pads).</summary>
+public enum GamepadButton
+{
+    South,
+    East,
+    West,
+    North,
+    Start,
+    Select,
+    DPadUp,
+    DPadDown,
+    DPadLeft,
+    DPadRight,
+}
+
 /// <summary>
-/// Input as plain data: the host fills it at the start of every frame (window size, the pointer, the keys)
-/// and game code reads it. The left mouse button is touch 0, so game code written for a phone plays with a mouse.
+/// Input as plain data: the host fills it at the start of every frame (window size, the pointer, the wheel,
+/// the keys, the first gamepad) and game code reads it. The left mouse button is touch 0, so game code
+/// written for a phone plays with a mouse.
 /// </summary>
 public sealed class InputModule : IWorldModule
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int PadButtonCount = Enum.GetValues<GamepadButton>().Length;
 
     private readonly bool[] keys = new bool[KeyCount];
     private readonly bool[] previousKeys = new bool[KeyCount];
+    private readonly bool[] padButtons = new bool[PadButtonCount];
+    private readonly bool[] previousPadButtons = new bool[PadButtonCount];
     private Touch touch;
     private bool pointerDown;
     private bool hasTouch;
@@ -44,6 +63,17 @@ public sealed class InputModule : IWorldModule
 
     /// <summary>The mouse, or the last touch, in window pixels.</summary>
     public Vector2 MousePosition { get; private set; }
+
+    /// <summary>False while the mouse is outside the window (nothing is hovered then).</summary>
+    public bool PointerInWindow { get; private set; } = true;
+
+    /// <summary>Wheel notches turned this frame; y positive away from the player (scrolls up).</summary>
+    public Vector2 ScrollDelta { get; private set; }
+
+    public bool GamepadConnected { get; private set; }
+
+    /// <summary>The first gamepad's left stick, y up, each axis -1 to 1; zero without a pad.</summary>
+    public Vector2 LeftStick { get; private set; }
 
     public int TouchCount => hasTouch ? 1 : 0;
 
@@ -56,6 +86,8 @@ public sealed class InputModule : IWorldModule
     {
         ScreenSize = screenSize;
         Array.Copy(keys, previousKeys, KeyCount);
+        Array.Copy(padButtons, previousPadButtons, PadButtonCount);
+        ScrollDelta = Vector2.Zero;
         if (hasTouch && touch.Phase == TouchPhase.Ended)
         {
             hasTouch = false;
@@ -85,7 +117,29 @@ public sealed class InputModule : IWorldModule
         pointerDown = down;
     }
 
+    /// <summary>Whether the mouse is over the window this frame.</summary>
+    public void SetPointerInWindow(bool inside) => PointerInWindow = inside;
+
+    public void SetScroll(Vector2 notches) => ScrollDelta = notches;
+
     public void SetKey(Key key, bool down) => keys[(int)key] = down;
+
+    /// <summary>Reports the first gamepad; a missing pad reads as released buttons and a centred stick.</summary>
+    public void SetGamepad(bool connected, Vector2 leftStick)
+    {
+        GamepadConnected = connected;
+        LeftStick = connected ? leftStick : Vector2.Zero;
+        if (!connected)
+        {
+            Array.Clear(padButtons);
+        }
+    }
+
+    public void SetGamepadButton(GamepadButton button, bool down) => padButtons[(int)button] = down && GamepadConnected;
+
+    public bool GetGamepadButton(GamepadButton button) => padButtons[(int)button];
+
+    public bool GetGamepadButtonDown(GamepadButton button) => padButtons[(int)button] && !previousPadButtons[(int)button];
 
     public Touch GetTouch(int index) =>
         index == 0 && hasTouch ? touch : throw new ArgumentOutOfRangeException(nameof(index), index, "No such touch this frame.");
@@ -124,5 +178,19 @@ public sealed class InputModule : IWorldModule
         }
 
         return d == Vector2.Zero ? d : Vector2.Normalize(d);
+    }
+
+    /// <summary>The left stick past its dead zone, rescaled so the edge of the dead zone reads as zero; length at most 1.</summary>
+    public Vector2 StickDirection(float deadZone = 0.2f)
+    {
+        var s = LeftStick;
+        float length = s.Length();
+        if (length <= deadZone)
+        {
+            return Vector2.Zero;
+        }
+
+        float amount = MathF.Min(1f, (length - deadZone) / (1f - deadZone));
+        return s / length * amount;
     }
 }

@@ -49,25 +49,33 @@ public static class UILayout
         return new CanvasFrame(new ScreenRect(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y), s);
     }
 
-    /// <summary>The window-pixel rectangle of <paramref name="rect"/> inside its parents, up to the canvas frame.</summary>
+    /// <summary>
+    /// The window-pixel bounds of <paramref name="rect"/> inside its parents, up to the canvas frame, with
+    /// every scale and rotation on the way applied, as the UI tree lays it out.
+    /// </summary>
     public static ScreenRect Resolve(UIRect rect, in CanvasFrame frame)
     {
-        var parent = ParentRect(rect.Transform);
-        var p = parent == null || parent.GetComponent<Canvas>() != null ? frame.Rect : Resolve(parent, frame);
-        return Place(rect, p, frame.Scale);
+        var layout = Layout(rect, frame, out var toScreen);
+        return UITree.BoundsOf(layout, toScreen);
     }
 
-    /// <summary>Places a rectangle inside a parent rectangle (both in window pixels) with the given pixels per UI unit.</summary>
+    /// <summary>Places a rectangle inside a parent rectangle (both in window pixels), scaled about its pivot by its own scale.</summary>
     public static ScreenRect Place(UIRect rect, ScreenRect parent, float scale)
+    {
+        var layout = PlaceUnscaled(rect, parent, scale);
+        return UITree.BoundsOf(layout, OwnTransform(rect, layout));
+    }
+
+    /// <summary>Places a rectangle inside a parent rectangle with the given pixels per UI unit, before its own scale and rotation.</summary>
+    public static ScreenRect PlaceUnscaled(UIRect rect, ScreenRect parent, float scale)
     {
         // Anchors run bottom to top like the UI units; window pixels run top to bottom.
         float minX = parent.X + parent.Width * rect.AnchorMin.X;
         float maxX = parent.X + parent.Width * rect.AnchorMax.X;
         float minY = parent.Y + parent.Height * (1f - rect.AnchorMax.Y);
         float maxY = parent.Y + parent.Height * (1f - rect.AnchorMin.Y);
-        var localScale = rect.Transform.LocalScale;
-        float w = (maxX - minX + rect.SizeDelta.X * scale) * localScale.X;
-        float h = (maxY - minY + rect.SizeDelta.Y * scale) * localScale.Y;
+        float w = maxX - minX + rect.SizeDelta.X * scale;
+        float h = maxY - minY + rect.SizeDelta.Y * scale;
 
         // The pivot sits at the anchor point (the anchors' own pivot-weighted point) plus the offset.
         float anchorX = minX + (maxX - minX) * rect.Pivot.X;
@@ -75,6 +83,45 @@ public static class UILayout
         float pivotX = anchorX + rect.AnchoredPosition.X * scale;
         float pivotY = anchorY - rect.AnchoredPosition.Y * scale;
         return new ScreenRect(pivotX - w * rect.Pivot.X, pivotY - h * (1f - rect.Pivot.Y), w, h);
+    }
+
+    /// <summary>The rect's own scale and rotation about its pivot, in the layout space of <paramref name="layout"/>.</summary>
+    public static Matrix3x2 OwnTransform(UIRect rect, ScreenRect layout)
+    {
+        var t = rect.Transform;
+        var scale = t.LocalScale;
+        var q = t.LocalRotation;
+
+        // UI rotations turn counter-clockwise about z with y up; window pixels have y down.
+        float angle = -2f * MathF.Atan2(q.Z, q.W);
+        if (scale.X == 1f && scale.Y == 1f && MathF.Abs(angle) < 1e-5f)
+        {
+            return Matrix3x2.Identity;
+        }
+
+        var pivot = new Vector2(layout.X + layout.Width * rect.Pivot.X, layout.Y + layout.Height * (1f - rect.Pivot.Y));
+        return Matrix3x2.CreateTranslation(-pivot) * Matrix3x2.CreateScale(scale.X, scale.Y) * Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateTranslation(pivot);
+    }
+
+    /// <summary>The rect's layout rectangle and the transform carrying it to the window, through every parent rect.</summary>
+    private static ScreenRect Layout(UIRect rect, in CanvasFrame frame, out Matrix3x2 toScreen)
+    {
+        var parent = ParentRect(rect.Transform);
+        ScreenRect parentLayout;
+        Matrix3x2 parentToScreen;
+        if (parent == null || parent.GetComponent<Canvas>() != null)
+        {
+            parentLayout = frame.Rect;
+            parentToScreen = Matrix3x2.Identity;
+        }
+        else
+        {
+            parentLayout = Layout(parent, frame, out parentToScreen);
+        }
+
+        var layout = PlaceUnscaled(rect, parentLayout, frame.Scale);
+        toScreen = OwnTransform(rect, layout) * parentToScreen;
+        return layout;
     }
 
     /// <summary>The alpha of every fade group above and on this object, multiplied.</summary>

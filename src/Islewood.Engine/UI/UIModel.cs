@@ -19,6 +19,25 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 }
 
+/// <summary>The player's UI size: every screen canvas that follows it is scaled by <see cref="Scale"/>.</summary>
+public sealed class UISettings : IWorldModule
+{
+    public const float MIN_SCALE = 0.75f;
+    public const float MAX_SCALE = 2f;
+
+    private float scale = 1f;
+
+    public float Scale
+    {
+        get => scale;
+        set => scale = float.IsFinite(value) ? Math.Clamp(value, MIN_SCALE, MAX_SCALE) : 1f;
+    }
+
+    public void Attach(World world)
+    {
+    }
+}
+
 /// <summary>Something whose opacity a fade can drive.</summary>
 public interface IFadeable
 {
@@ -51,7 +70,10 @@ public sealed class Canvas : Component
     /// <summary>How a screen canvas scales: 0 follows the window's width, 1 its height, between blends the two.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
-    /// <summary>Window pixels per UI unit of a screen canvas in a window of the given size.</summary>
+    /// <summary>Whether the player's UI scale enlarges this screen canvas (on by default).</summary>
+    public bool FollowsUIScale { get; set; } = true;
+
+    /// <summary>Window pixels per UI unit of a screen canvas in a window of the given size, the player's UI scale included.</summary>
     public float ScaleFactor(Vector2 screenSize)
     {
         if (ReferenceSize.X <= 0f || ReferenceSize.Y <= 0f || screenSize.X <= 0f || screenSize.Y <= 0f)
@@ -61,7 +83,8 @@ public sealed class Canvas : Component
 
         float w = MathF.Log2(screenSize.X / ReferenceSize.X);
         float h = MathF.Log2(screenSize.Y / ReferenceSize.Y);
-        return MathF.Pow(2f, w + (h - w) * Math.Clamp(MatchWidthOrHeight, 0f, 1f));
+        float fit = MathF.Pow(2f, w + (h - w) * Math.Clamp(MatchWidthOrHeight, 0f, 1f));
+        return Mode == CanvasMode.Screen && FollowsUIScale ? fit * World.Module<UISettings>().Scale : fit;
     }
 }
 
@@ -71,6 +94,10 @@ public sealed class Canvas : Component
 /// </summary>
 public class UIRect : Component
 {
+    // Where the last layout put this rect (see UITree.IndexOf).
+    internal int treeIndex;
+    internal int treeVersion = -1;
+
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
 
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);

@@ -93,7 +93,13 @@ public sealed class UIInputTests
 
         Frame(new Vector2(500, 500));
         Frame(null);
-        top.GameObject.AddComponent<CanvasGroup>().Interactable = false;
+
+        // A group that turns interaction off still catches the press; only one that lets presses through passes it on.
+        var group = top.GameObject.AddComponent<CanvasGroup>();
+        group.Interactable = false;
+        Frame(new Vector2(500, 500));
+        Frame(null);
+        group.BlocksRaycasts = false;
         Frame(new Vector2(500, 500));
         Frame(null);
 
