@@ -70,6 +70,9 @@ public sealed class Canvas : Component
     /// <summary>How a screen canvas scales: 0 follows the window's width, 1 its height, between blends the two.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>A shown canvas needs the router that takes presses to its buttons.</summary>
+    protected internal override void OnEnable() => World.Module<UIInput>();
+
     /// <summary>Whether the player's UI scale enlarges this screen canvas (on by default).</summary>
     public bool FollowsUIScale { get; set; } = true;
 
