@@ -1,8 +1,7 @@
-using Islewood.Engine.Core;
-using Islewood.Engine.Physics;
 using Islewood.Game.Flow;
 using Islewood.Game.Player;
 using Islewood.Game.Resources;
+using Islewood.Game.Resources.Exchange;
 using Islewood.Game.Services.Audio;
 
 namespace Islewood.Game.Production;
@@ -18,14 +17,12 @@ public enum ExchangeType
 }
 
 /// <summary>
-/// A factory's pad. While the player or a cart stands inside, it moves resources one step every
-/// <see cref="EXCHANGE_INTERVAL"/> seconds, in steps that grow with what is at hand, so a full load
-/// pours in within seconds. Amounts are booked at once; the flying pieces are only for the eye.
+/// A factory's pad. While the player or a cart stands inside, it moves resources one step every 0.04 s,
+/// in steps that grow with what is at hand, so a full load pours in within seconds. Amounts are booked
+/// at once; the flying pieces are only for the eye. Leaving saves the factory.
 /// </summary>
-public sealed partial class FactoryExchangeTrigger : Component, ITriggerListener
+public sealed partial class FactoryExchangeTrigger : ExchangePad
 {
-    public const float EXCHANGE_INTERVAL = 0.04f;
-
     /// <summary>Stepping onto an intake waits this long, so walking across it pours nothing.</summary>
     public const float PLAYER_DELIVER_DELAY = 0.05f;
 
@@ -36,134 +33,56 @@ public sealed partial class FactoryExchangeTrigger : Component, ITriggerListener
 
     public ExchangeType type;
     public Factory? factory;
-    public float nextPlayerExchangeTime;
-    public float nextWorkerExchangeTime;
-    public bool playerExchangeEnabled;
-    public bool workerExchangeEnabled;
-    public float playerExchangeStartTime;
-    public float workerExchangeStartTime;
 
-    /// <summary>How many players and carts stand inside now.</summary>
-    public int PlayersInside { get; private set; }
+    protected override float PlayerStartDelay => type == ExchangeType.DELIVER ? PLAYER_DELIVER_DELAY : 0f;
 
-    public int MoversInside { get; private set; }
+    protected override float MoverStartDelay => type == ExchangeType.DELIVER ? MOVER_DELIVER_DELAY : 0f;
 
-    protected override void Awake() => factory ??= GetComponentInParent<Factory>();
+    protected override bool ReadyForPlayer => factory is { ExchangeReady: true };
 
-    protected override void Update()
+    protected override void Awake()
     {
-        float now = Clock.Time;
-        if (!playerExchangeEnabled && now > playerExchangeStartTime)
-        {
-            playerExchangeEnabled = true;
-        }
-
-        if (!workerExchangeEnabled && now > workerExchangeStartTime)
-        {
-            workerExchangeEnabled = true;
-        }
+        base.Awake();
+        factory ??= GetComponentInParent<Factory>();
     }
 
-    public void OnTriggerEnter(Collider other)
+    protected override bool Serves(ResourceMover mover) =>
+        type == ExchangeType.PICKUP ? mover.MatchesPickupTrigger(this) : mover.MatchesDeliveryTrigger(this);
+
+    protected override void OnPlayerLeft()
     {
-        float now = Clock.Time;
-        if (other.GetComponentInParent<Character>() != null)
-        {
-            PlayersInside++;
-            playerExchangeEnabled = type == ExchangeType.PICKUP;
-            playerExchangeStartTime = type == ExchangeType.PICKUP ? now : now + PLAYER_DELIVER_DELAY;
-            return;
-        }
-
-        var mover = other.GetComponentInParent<ResourceMover>();
-        if (mover == null)
-        {
-            return;
-        }
-
-        MoversInside++;
-        if (type == ExchangeType.PICKUP && mover.MatchesPickupTrigger(this))
-        {
-            workerExchangeEnabled = true;
-            workerExchangeStartTime = now;
-        }
-        else if (type == ExchangeType.DELIVER && mover.MatchesDeliveryTrigger(this))
-        {
-            workerExchangeEnabled = false;
-            workerExchangeStartTime = now + MOVER_DELIVER_DELAY;
-        }
-    }
-
-    public void OnTriggerExit(Collider other)
-    {
-        if (other.GetComponentInParent<Character>() != null)
-        {
-            PlayersInside = Math.Max(PlayersInside - 1, 0);
-            playerExchangeEnabled = false;
-            playerExchangeStartTime = Clock.Time;
-            factory?.Save();
-            GMgr.Instance?.CheckRateUsFromTrigger();
-            return;
-        }
-
-        var mover = other.GetComponentInParent<ResourceMover>();
-        if (mover == null)
-        {
-            return;
-        }
-
-        MoversInside = Math.Max(MoversInside - 1, 0);
-        if (mover.MatchesPickupTrigger(this) || mover.MatchesDeliveryTrigger(this))
-        {
-            workerExchangeEnabled = false;
-            workerExchangeStartTime = Clock.Time;
-        }
-
         factory?.Save();
+        GMgr.Instance?.CheckRateUsFromTrigger();
     }
 
-    public void OnTriggerStay(Collider other)
+    protected override void OnMoverLeft(ResourceMover mover) => factory?.Save();
+
+    protected override void PlayerStep(Character character)
     {
-        if (factory == null || !factory.ExchangeReady)
+        if (type == ExchangeType.PICKUP)
+        {
+            PlayerPickup(factory!, character);
+        }
+        else
+        {
+            PlayerDeliver(factory!);
+        }
+    }
+
+    protected override void MoverStep(ResourceMover mover)
+    {
+        if (factory is not { ExchangeReady: true } || mover.stack == null)
         {
             return;
         }
 
-        float now = Clock.Time;
-        var character = other.GetComponentInParent<Character>();
-        if (character != null)
+        if (type == ExchangeType.PICKUP)
         {
-            if (playerExchangeEnabled && now > nextPlayerExchangeTime)
-            {
-                nextPlayerExchangeTime = now + EXCHANGE_INTERVAL;
-                if (type == ExchangeType.PICKUP)
-                {
-                    PlayerPickup(factory, character);
-                }
-                else
-                {
-                    PlayerDeliver(factory);
-                }
-            }
-
-            return;
-        }
-
-        var mover = other.GetComponentInParent<ResourceMover>();
-        if (mover?.stack == null || !workerExchangeEnabled || !mover.ExchangeEnabled || now <= nextWorkerExchangeTime)
-        {
-            return;
-        }
-
-        if (type == ExchangeType.DELIVER && mover.MatchesDeliveryTrigger(this))
-        {
-            nextWorkerExchangeTime = now + EXCHANGE_INTERVAL;
-            MoverDeliver(factory, mover.stack);
-        }
-        else if (type == ExchangeType.PICKUP && mover.MatchesPickupTrigger(this))
-        {
-            nextWorkerExchangeTime = now + EXCHANGE_INTERVAL;
             MoverPickup(factory, mover);
+        }
+        else
+        {
+            MoverDeliver(factory, mover.stack);
         }
     }
 
@@ -185,16 +104,16 @@ public sealed partial class FactoryExchangeTrigger : Component, ITriggerListener
         }
     }
 
-    private static void PlayerDeliver(Factory factory)
+    private static void PlayerDeliver(IResourceSink intake)
     {
         var ledger = ResourceMgr.Instance;
-        if (ledger == null)
+        if (ledger == null || intake.KindCount == 0)
         {
             return;
         }
 
-        var kind = factory.DeliveryType;
-        var (amount, shown) = PlayerDeliveryStep(factory.GetDeliveryCapacity(), ledger.GetResourceCount(kind));
+        var kind = intake.KindAt(0);
+        var (amount, shown) = PlayerDeliveryStep(intake.RoomFor(kind), ledger.GetResourceCount(kind));
         if (amount == 0)
         {
             return;
@@ -205,7 +124,6 @@ public sealed partial class FactoryExchangeTrigger : Component, ITriggerListener
         var manager = GMgr.Instance;
         if (from != null && manager != null)
         {
-            var target = (factory.DeliveryTargetTransform ?? factory.Transform).Position;
             for (int i = 0; i < shown; i++)
             {
                 var piece = manager.SpawnPickable(kind, from.Position, animate: true);
@@ -214,23 +132,22 @@ public sealed partial class FactoryExchangeTrigger : Component, ITriggerListener
                     piece.pickupTrigger.Enabled = false;
                 }
 
-                piece.MoveToAndDespawn(target);
+                piece.MoveToAndDespawn(intake.DeliveryPoint);
             }
         }
 
         AudioManager.Instance?.PlayDeliverSound();
-        factory.Deliver(amount);
+        intake.Receive(kind, amount);
     }
 
-    private static void MoverDeliver(Factory factory, PickableStack load)
+    private static void MoverDeliver(IResourceSink intake, PickableStack load)
     {
-        int count = MoverDeliveryStep(factory.GetDeliveryCapacity(), load.PickableCount());
-        if (count == 0)
+        if (intake.KindCount == 0)
         {
             return;
         }
 
-        var target = (factory.DeliveryTargetTransform ?? factory.Transform).Position;
+        int count = MoverDeliveryStep(intake.RoomFor(intake.KindAt(0)), load.PickableCount());
         int units = 0;
         for (int i = 0; i < count; i++)
         {
@@ -246,20 +163,18 @@ public sealed partial class FactoryExchangeTrigger : Component, ITriggerListener
             }
 
             units += piece.Weight;
-            piece.MoveToAndDespawn(target);
+            piece.MoveToAndDespawn(intake.DeliveryPoint);
         }
 
-        factory.Deliver(units);
+        if (units > 0)
+        {
+            intake.Receive(intake.KindAt(0), units);
+        }
     }
 
     private static void MoverPickup(Factory factory, ResourceMover mover)
     {
         int n = MoverPickupStep(factory.PileCount(), mover.CapLeft());
-        if (n == 0)
-        {
-            return;
-        }
-
         var pieces = factory.Pickup(n, isPlayer: false);
         for (int k = 0; k < pieces.Count; k++)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Islewood.Engine.Animation;
 using Islewood.Engine.Core;
+using Islewood.Engine.Physics;
 using Islewood.Engine.Rendering;
 using Islewood.Engine.UI;
 using Islewood.Game.Resources;
@@ -40,6 +41,14 @@ public static class ResourceMoverBuilder
         {
             model.Part(PrimitiveShape.Cylinder, CartTrim, new Vector3(x, 0.32f, z), new Vector3(0.64f, 0.12f, 0.64f), new Vector3(0f, 0f, 90f));
         }
+
+        // A body the pads can feel pass; kinematic, so it is no obstacle and drives where its loop says.
+        var body = go.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var hull = go.AddComponent<BoxCollider>();
+        hull.Size = new Vector3(1.6f, 0.8f, 2f);
+        hull.Center = new Vector3(0f, 0.6f, 0f);
 
         var bed = world.CreateObject("Load", go.Transform);
         bed.Transform.LocalPosition = new Vector3(0f, 0.85f, 0f);
