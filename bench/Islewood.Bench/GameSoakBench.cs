@@ -47,16 +47,8 @@ public sealed class GameSoakBench : IBenchmark
         }
 
         // The file-backed stores the game runs on, in a folder of its own, so their costs are the ones measured.
-        string folder = Path.Combine(Path.GetTempPath(), "islewood-soak-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            Soak(minutes, warmSeconds, folder);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        using var folder = new ScratchFolder("islewood-soak");
+        Soak(minutes, warmSeconds, folder.Path);
     }
 
     private static void Soak(float minutes, float warmSeconds, string folder)

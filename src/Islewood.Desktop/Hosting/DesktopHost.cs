@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Islewood.Desktop.Audio;
 using Islewood.Desktop.Rendering;
@@ -11,13 +12,16 @@ using Raylib_cs;
 namespace Islewood.Desktop.Hosting;
 
 /// <summary>
-/// The window: one world step per drawn frame with the real time that passed (the clock caps it),
-/// 60 frames per second with vsync. The 3D view is drawn at the render scale and stretched to the
-/// window; the UI is drawn on top at full size.
+/// The window: 60 frames per second with vsync, the world paced by the --time-scale (one step of the
+/// real time that passed per drawn frame at real time, whole 1/60 s steps when faster). The 3D view is
+/// drawn at the render scale and stretched to the window; the UI is drawn on top at full size.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
     public const int TARGET_FPS = 60;
+
+    /// <summary>Wall time a fast-forwarded frame may spend stepping before it draws, so the window keeps answering.</summary>
+    public const double STEPPING_BUDGET_SECONDS = 0.02;
 
     private readonly LaunchOptions options;
     private readonly string saveFolder;
@@ -28,6 +32,9 @@ public sealed class DesktopHost : IDisposable
     private readonly UIRenderer uiRenderer;
     private readonly SoundBank sounds;
     private readonly DevStateLine state;
+    private readonly FramePacer pacer;
+    private readonly Action<World> feedInput;
+    private readonly Func<bool> shouldStop;
     private RenderTexture2D sceneTarget;
     private bool hasSceneTarget;
     private bool paused;
@@ -79,6 +86,9 @@ public sealed class DesktopHost : IDisposable
         sounds.Register(world);
         game.Build(world, options);
         state = new DevStateLine(options.Dev, output);
+        pacer = new FramePacer(options.TimeScale);
+        feedInput = FeedInput;
+        shouldStop = () => GameSession.ShouldStop(world, options);
     }
 
     public World World => world;
@@ -123,8 +133,8 @@ public sealed class DesktopHost : IDisposable
     {
         HandleWindowKeys();
         UpdatePause();
-        FeedInput();
-        world.Update(Raylib.GetFrameTime());
+        long deadline = Stopwatch.GetTimestamp() + (long)(STEPPING_BUDGET_SECONDS * Stopwatch.Frequency);
+        int steps = pacer.Update(world, Raylib.GetFrameTime(), feedInput, shouldStop, deadline);
 
         if (screenshotPath == null && options.Screenshot != null && GameSession.ShouldStop(world, options))
         {
@@ -137,7 +147,11 @@ public sealed class DesktopHost : IDisposable
         }
 
         Draw(screenshotPath);
-        world.EndFrame();
+        if (steps > 0)
+        {
+            world.EndFrame();
+        }
+
         sounds.Play(world);
         state.MaybeWrite(world, DrawCalls);
     }
@@ -284,7 +298,7 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private void FeedInput()
+    private void FeedInput(World _)
     {
         input.BeginFrame(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         if (!options.Autoplay)

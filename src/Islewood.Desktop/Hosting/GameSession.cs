@@ -12,8 +12,8 @@ public static class GameSession
 
     public static World CreateWorld(LaunchOptions options)
     {
+        // The time scale paces the host (see FramePacer); the game's own clock scale stays the game's.
         var world = new World(options.Seed ?? Environment.TickCount);
-        world.Clock.TimeScale = options.TimeScale;
 
         // No vibration motor here: haptics shake the camera instead.
         VibrationMgr.Attach(world);
@@ -48,12 +48,18 @@ public sealed class DevStateLine(bool enabled, TextWriter output)
 {
     private const int EVERY_FRAMES = 30;
 
+    private long lastWritten;
+
+    /// <summary>Writes when a multiple of 30 frames was passed since the last call (a fast-forwarded drawn frame steps many).</summary>
     public void MaybeWrite(World world, int? drawCalls = null)
     {
-        if (enabled && world.Clock.FrameCount % EVERY_FRAMES == 0)
+        long frame = world.Clock.FrameCount;
+        if (enabled && frame / EVERY_FRAMES > lastWritten / EVERY_FRAMES)
         {
             Write(world, drawCalls);
         }
+
+        lastWritten = frame;
     }
 
     public void Write(World world, int? drawCalls = null)

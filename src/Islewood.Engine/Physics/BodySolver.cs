@@ -5,7 +5,8 @@ namespace Islewood.Engine.Physics;
 /// <summary>
 /// Moves the awake dynamic bodies one step: integrate, find contacts of their shapes' corners and
 /// spheres with the ground and the static colliders, then resolve them with a few rounds of
-/// impulses (bounce and friction) and a positional push out of any overlap.
+/// impulses (bounce and friction) and a positional push out of any overlap. A long frame is cut into
+/// sub-steps of at most <see cref="MaxSubstep"/>, so a piece never passes through the ground in one jump.
 /// </summary>
 internal sealed class BodySolver(PhysicsWorld physics)
 {
@@ -20,12 +21,20 @@ internal sealed class BodySolver(PhysicsWorld physics)
     private const float SleepDelay = 0.4f;
     private const float ContactMargin = 0.02f;
 
+    /// <summary>The longest a body moves at once, in game seconds.</summary>
+    public const float MaxSubstep = 1f / 60f;
+
+    /// <summary>Enough for a frame of 2 s; beyond that the sub-steps grow rather than the frame's cost.</summary>
+    public const int MaxSubsteps = 120;
+
     private readonly Contact[] contacts = new Contact[MaxContacts];
     private readonly List<Collider> nearby = [];
     private int contactCount;
 
     public void Step(List<Rigidbody> bodies, float dt)
     {
+        int substeps = SubstepsFor(dt);
+        float substep = dt / substeps;
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
@@ -41,16 +50,24 @@ internal sealed class BodySolver(PhysicsWorld physics)
                 body.WakeUp();
             }
 
-            if (!body.IsSleeping)
+            // Bodies touch only the static world, so each can run its sub-steps on its own.
+            for (int step = 0; step < substeps && !body.IsSleeping; step++)
             {
-                StepBody(body, dt);
+                StepBody(body, substep);
             }
+
+            // A force pushes for the whole frame, however it is cut.
+            body.pendingForce = default;
+            body.pendingTorque = default;
 
             body.lastPosition = t.Position;
             body.lastRotation = t.Rotation;
             body.hasPose = true;
         }
     }
+
+    /// <summary>Sub-steps a frame of <paramref name="dt"/> game seconds is cut into; a 1/60 s frame is one.</summary>
+    internal static int SubstepsFor(float dt) => Math.Clamp((int)MathF.Ceiling(dt / MaxSubstep - 1e-3f), 1, MaxSubsteps);
 
     internal static Vector3 ApplyInverseInertia(Rigidbody body, Vector3 v) =>
         Rotate(body, LocalInverseInertia(body) * Unrotate(body, v));
@@ -116,8 +133,6 @@ internal sealed class BodySolver(PhysicsWorld physics)
             w += ApplyInverseInertia(body, body.pendingTorque) * dt;
         }
 
-        body.pendingForce = default;
-        body.pendingTorque = default;
         v /= 1f + body.Drag * dt;
         w /= 1f + body.AngularDrag * dt;
 

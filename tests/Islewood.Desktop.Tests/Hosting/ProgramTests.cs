@@ -51,15 +51,15 @@ public sealed class ProgramTests
     }
 
     [Fact]
-    public void HeadlessBuildsTheGameOnceAndStepsFixedFramesUntilTheGameSecondsAreDone()
+    public void HeadlessBuildsTheGameOnceAndStepsFixedSixtiethsWhateverTheTimeScale()
     {
         var game = new CountingGame();
-        var (code, output, _) = Run(game, "--headless", "--seconds", "1", "--time-scale", "2", "--dev", "--seed", "5");
+        var (code, output, _) = Run(game, "--headless", "--frames", "60", "--time-scale", "5", "--dev", "--seed", "5");
 
         Assert.Equal(Program.EXIT_OK, code);
         Assert.Equal(1, game.Builds);
         Assert.Equal(5, game.Options!.Seed);
         var last = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
-        Assert.Equal("STATE frame=30 time=1.000 paused=0 player=1.000,2.000,3.000", last.Trim());
+        Assert.Equal("STATE frame=60 time=1.000 paused=0 player=1.000,2.000,3.000", last.Trim());
     }
 }

@@ -157,4 +157,32 @@ public class RigidbodyTests
         Assert.True(body.IsSleeping);
         Assert.InRange(body.Transform.Position.Y, 0.05f, 0.3f);
     }
+
+    [Theory]
+    [InlineData("a 2 s stall the clock lets through", 1f, 2f, false)]
+    [InlineData("a capped stall at 20x game speed", 20f, GameClock.DEFAULT_MAX_DELTA, false)]
+    [InlineData("a 2 s stall over a terrain function", 1f, 2f, true)]
+    public void A_long_frame_does_not_carry_a_falling_piece_through_a_thin_floor(string label, float timeScale, float maxDelta, bool terrain)
+    {
+        var world = new World();
+        world.Clock.TimeScale = timeScale;
+        world.Clock.MaxDeltaTime = maxDelta;
+        if (terrain)
+        {
+            world.Physics.GroundHeight = static (x, z) => 0f;
+        }
+        else
+        {
+            Box(world, new Vector3(0f, -0.05f, 0f), new Vector3(40f, 0.1f, 40f));
+        }
+
+        var body = Piece(world, new Vector3(0, 1.5f, 0), "box");
+        body.AddForce(new Vector3(0.5f, -6f, 0f), ForceMode.VelocityChange);
+
+        world.Step(2f);
+
+        Assert.True(world.Clock.DeltaTime >= 1.99f, $"{label}: the frame was {world.Clock.DeltaTime} s of game time");
+        Assert.InRange(body.Transform.Position.Y, 0.05f, 0.3f);
+        Assert.InRange(body.Velocity.Y, -1f, 1f);
+    }
 }

@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using System.Globalization;
+using Islewood.Engine.Audio;
+using Islewood.Engine.Core;
+using Islewood.Engine.Diagnostics;
+using Islewood.Engine.Physics;
+using Islewood.Engine.Storage;
+using Islewood.Game;
+using Islewood.Game.DevTools.Autoplay;
+using Islewood.Game.Flow;
+using Islewood.Game.Framework;
+using Islewood.Game.Persistence;
+using Islewood.Game.Progression;
+
+namespace Islewood.Bench;
+
+/// <summary>
+/// How many times faster than real time the bot plays headless, by fixed 1/60 s steps, from a save at
+/// a given level that carries a given amount of stone: the speed once warm, the step's cost and what
+/// the world holds (objects, colliders, awake bodies) at the end.
+/// </summary>
+public sealed class BotSpeedBench : IBenchmark
+{
+    private const float STEP = 1f / 60f;
+
+    public string Name => "bot-speed";
+
+    public string Description => "headless bot from a save: x real time once warm, ms per step, objects and bodies [--level L] [--stone N] [--seconds S] [--warm S]";
+
+    public void Run(string[] args)
+    {
+        int level = 0;
+        int stone = 0;
+        float seconds = 300f;
+        float warm = 20f;
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--level":
+                    level = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
+                case "--stone":
+                    stone = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
+                case "--seconds":
+                    seconds = float.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
+                case "--warm":
+                    warm = float.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
+            }
+        }
+
+        using var folder = new ScratchFolder("islewood-botspeed");
+        WriteSave(folder.Path, level, stone);
+        Measure(folder.Path, level, stone, seconds, warm);
+    }
+
+    /// <summary>A save that has been playing at the level, the one-off cleanings spent, carrying the stone.</summary>
+    private static void WriteSave(string folder, int level, int stone)
+    {
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), string.Create(CultureInfo.InvariantCulture,
+            $$$"""{"ints":{"level_total":{{{level}}},"FirstSaveClean":0,"V2_Save":0,"IDFA_Accepted":1},"floats":{},"strings":{}}"""));
+        File.WriteAllText(Path.Combine(folder, "records.json"), string.Create(CultureInfo.InvariantCulture,
+            $$$"""{"player_data":{"resourceWood":0,"resourceBrick":0,"resourceCorn":0,"resourceTitanium":0,"resourceStone":{{{stone}}},"resourceOil":0,"resourceIridium":0}}"""));
+    }
+
+    private static void Measure(string folder, int level, int stone, float seconds, float warm)
+    {
+        Singletons.ForgetAll();
+        DataAssets.UnloadAll();
+        using var preferences = new FilePreferenceStore(folder);
+        using var records = new FileRecordStore(folder);
+        GameStores.Preferences = preferences;
+        GameStores.Records = records;
+        using var log = Log.Capture();
+        var startup = Stopwatch.StartNew();
+        var world = new World(seed: 1);
+        var audio = world.Module<AudioModule>();
+        GameBoot.Build(world, new GameBootOptions { Unattended = true });
+        AutoplayBot.Start(world);
+        int warmSteps = (int)(warm / STEP);
+        for (int i = 0; i < warmSteps; i++)
+        {
+            world.Step(STEP);
+            audio.ClearRequests();
+        }
+
+        double warmMs = startup.Elapsed.TotalMilliseconds;
+        int steps = (int)(seconds / STEP);
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < steps; i++)
+        {
+            world.Step(STEP);
+            audio.ClearRequests();
+        }
+
+        double ms = clock.Elapsed.TotalMilliseconds;
+        var physics = world.Module<PhysicsWorld>();
+        int awake = 0;
+        var bodies = world.FindObjectsOfType<Rigidbody>();
+        foreach (var b in bodies)
+        {
+            if (!b.IsSleeping && !b.IsKinematic)
+            {
+                awake++;
+            }
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"level index {level}, {stone} stone carried: {seconds:F0} game s after {warm:F0} s warm ({warmMs / 1000:F1} s real incl. start-up)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {seconds * 1000 / ms:F0}x real time, {ms / steps:F3} ms per step; level index now {Storage.LevelTotal.Value}, {PaidSites(world)} sites of this island paid"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  objects {world.Objects.Count}, colliders {physics.ColliderCount}, bodies {bodies.Count} ({awake} awake), errors {log.Count(LogLevel.Error)}"));
+        world.DestroyAll();
+        Singletons.ForgetAll();
+        DataAssets.UnloadAll();
+        GameStores.UseMemory();
+    }
+
+    private static int PaidSites(World world)
+    {
+        int paid = 0;
+        foreach (var site in world.FindObjectsOfType<Unlockable>(includeInactive: true))
+        {
+            if (site.Unlocked)
+            {
+                paid++;
+            }
+        }
+
+        return paid;
+    }
+}
