@@ -19,6 +19,10 @@ internal sealed class TextLayout(Func<char, float> advance)
     private float lineWidth;
     private float lineHeight;
 
+    // Spaces that end the line so far: drawn, but not counted in its width, so a label with trailing
+    // spaces still centres on its words.
+    private float trailingSpaces;
+
     public List<TextSegment> Segments { get; } = [];
 
     public List<TextLine> Lines { get; } = [];
@@ -34,6 +38,7 @@ internal sealed class TextLayout(Func<char, float> advance)
         lineFirst = 0;
         lineWidth = 0f;
         lineHeight = 0f;
+        trailingSpaces = 0f;
         for (int r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
@@ -64,6 +69,7 @@ internal sealed class TextLayout(Func<char, float> advance)
                 }
 
                 Append(i, k - i, run.Size, w, px);
+                trailingSpaces = j == k ? trailingSpaces + w : 0f;
                 i = k;
             }
 
@@ -117,7 +123,8 @@ internal sealed class TextLayout(Func<char, float> advance)
     private void EndLine(float emptyHeight)
     {
         float h = lineHeight > 0f ? lineHeight : emptyHeight;
-        Lines.Add(new TextLine(lineFirst, Segments.Count - lineFirst, lineWidth, h));
+        Lines.Add(new TextLine(lineFirst, Segments.Count - lineFirst, lineWidth - trailingSpaces, h));
+        trailingSpaces = 0f;
         Height += h;
         lineFirst = Segments.Count;
         lineWidth = 0f;

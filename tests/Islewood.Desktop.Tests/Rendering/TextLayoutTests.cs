@@ -24,6 +24,8 @@ public sealed class TextLayoutTests
     [InlineData("one\ntwo", 100f, "[one]15x10 | [two]15x10")]
     [InlineData("<size=20>LEVEL</size> 3", 100f, "[LEVEL][ 3]60x20")]
     [InlineData("", 100f, "0x10")]
+    [InlineData("ToS  ", 100f, "[ToS  ]15x10")]
+    [InlineData("<size=20>A </size>B", 100f, "[A ][B]25x20")]
     public void LinesBreakAtBreaksAndBeforeWordsThatCrossTheWidth(string text, float width, string expected) => Assert.Equal(expected, Lay(text, width));
 
     [Fact]

@@ -8,6 +8,7 @@ using Islewood.Game.Framework;
 using Islewood.Game.Framework.Constants;
 using Islewood.Game.Framework.Device;
 using Islewood.Game.Persistence;
+using Islewood.Game.Platform.Links;
 using Islewood.Game.Platform.Analytics;
 using Islewood.Game.UI.Modals;
 
@@ -129,6 +130,56 @@ public sealed partial class InitialScriptTests : StartupTest
         Assert.All(progress.Skip(sixty + 1).SkipLast(1), p => Assert.InRange(p, 0.4f, 0.9f));
         Assert.Equal(1f, progress[^1]);
         Assert.Equal((id, installed), (Storage.UserId.Value, Storage.USInstallationDate.Value));
+    }
+
+    [Fact]
+    public void On_the_desktop_the_prompt_says_click_stands_alone_and_the_counter_never_goes_back()
+    {
+        RegisterMainScene();
+        LinkOpener.Launcher = new FailingLauncher();
+        var shown = new List<string>();
+        StartupScenes.Start(World);
+        for (int i = 0; i < 600 && OpenAlert() == null; i++)
+        {
+            World.Step(FRAME);
+            RecordCounter(shown);
+        }
+
+        var alert = OpenAlert()!;
+        Assert.Equal(InitialScript.TOS_MESSAGE_DESKTOP, alert.message!.Text.Replace('\n', ' '));
+        Assert.False(AppLoadingCanvas.Instance!.text!.GameObject.ActiveInHierarchy);
+
+        // A machine that cannot open the page says so in the prompt and names the address instead.
+        TapButton(alert, InitialScript.TOS_OPEN_PAGE);
+        Step(5);
+        var again = OpenAlert()!;
+        Assert.Contains(InitialScript.TOS_PAGE_NOT_OPENED.Trim(), again.message!.Text.Replace('\n', ' '), StringComparison.Ordinal);
+
+        TapButton(again, InitialScript.TOS_ACCEPT);
+        for (int i = 0; i < 1200 && !MainSceneIn(); i++)
+        {
+            World.Step(FRAME);
+            RecordCounter(shown);
+        }
+
+        Assert.True(MainSceneIn());
+        var figures = shown.Select(t => int.Parse(t.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(figures.Order(), figures);
+        Assert.Equal(100, figures[^1]);
+    }
+
+    private static void RecordCounter(List<string> shown)
+    {
+        var label = AppLoadingCanvas.Instance?.text;
+        if (label != null && label.GameObject.ActiveInHierarchy && (shown.Count == 0 || shown[^1] != label.Text))
+        {
+            shown.Add(label.Text);
+        }
+    }
+
+    private sealed class FailingLauncher : IProcessLauncher
+    {
+        public void Start(LaunchCommand command) => throw new System.ComponentModel.Win32Exception(2, "No such file");
     }
 
     [Theory]

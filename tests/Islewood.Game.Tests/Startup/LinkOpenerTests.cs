@@ -60,6 +60,10 @@ public sealed class LinkOpenerTests : StartupTest
 
         Assert.False(LinkOpener.Open(Terms));
         Assert.True(log.Contains("Could not open"));
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.DoesNotContain("\n", line.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(" at ", line.Message, StringComparison.Ordinal);
     }
 
     private sealed class FailingLauncher : IProcessLauncher

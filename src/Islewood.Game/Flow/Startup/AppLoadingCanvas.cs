@@ -19,6 +19,10 @@ public sealed class AppLoadingCanvas : BehaviourSingleton<AppLoadingCanvas>
 
     public TextLabel? text;
 
+    // The highest figure shown so far: start-up steps report from their own ranges, and a counter
+    // that went from 60% back to 40% would read as the load starting over.
+    private float shown;
+
     /// <summary>The counter of this run: the one already there, or a new one made a root object of the scene being built.</summary>
     public static AppLoadingCanvas Ensure(World world)
     {
@@ -54,6 +58,16 @@ public sealed class AppLoadingCanvas : BehaviourSingleton<AppLoadingCanvas>
     /// <summary>Reports start-up progress from 0 to 1; the counter, if there is one, shows it.</summary>
     public static void SetProgress(float progress) => LoadingProgress.Report(progress);
 
+    /// <summary>Hides or shows the percentage (a prompt over the splash hides it); nothing without a counter.</summary>
+    public static void SetCounterVisible(bool visible)
+    {
+        var label = Instance?.text;
+        if (label != null)
+        {
+            label.GameObject.SetActive(visible);
+        }
+    }
+
     /// <summary>Removes the counter of this run, if there is one.</summary>
     public static void Remove()
     {
@@ -85,9 +99,10 @@ public sealed class AppLoadingCanvas : BehaviourSingleton<AppLoadingCanvas>
 
     private void Show(float progress)
     {
+        shown = MathF.Max(shown, progress);
         if (text != null)
         {
-            text.Text = Format(progress);
+            text.Text = Format(shown);
         }
     }
 }

@@ -25,6 +25,8 @@ public sealed class InitialScript : TovrinBehaviour
 
     public const string TOS_TITLE = "Notice";
     public const string TOS_MESSAGE = "Tap OK to accept our Terms of Service and Privacy Policy";
+    public const string TOS_MESSAGE_DESKTOP = "Click OK to accept our Terms of Service and Privacy Policy";
+    public const string TOS_PAGE_NOT_OPENED = "The page could not be opened here. You can read it at ";
     public const string TOS_ACCEPT = "OK";
     public const string TOS_OPEN_PAGE = "ToS & Privacy Policy  ";
 
@@ -50,6 +52,7 @@ public sealed class InitialScript : TovrinBehaviour
     {
         Storage.AreTermsAccepted.Value = true;
         _termsAccepted = true;
+        AppLoadingCanvas.SetCounterVisible(true);
     }
 
     public static void SetApplicationSettings(World world)
@@ -114,12 +117,22 @@ public sealed class InitialScript : TovrinBehaviour
     }
 
     /// <summary>The terms prompt: "OK" accepts; the other button opens the terms page and asks again.</summary>
-    public void ShowNewNativeTOS() => NativeAlert.Show(
-        World,
-        TOS_TITLE,
-        TOS_MESSAGE,
-        new AlertButton(TOS_ACCEPT, OnTermsAccepted, Preferred: true),
-        new AlertButton(TOS_OPEN_PAGE, OpenTermsAndAskAgain));
+    public void ShowNewNativeTOS() => ShowTermsPrompt(TermsMessage);
+
+    /// <summary>The prompt's words for the player's device: a phone is tapped, a desktop clicked.</summary>
+    public static string TermsMessage => PlatformUtils.isDesktopPlatform() ? TOS_MESSAGE_DESKTOP : TOS_MESSAGE;
+
+    private void ShowTermsPrompt(string message)
+    {
+        // The prompt stands on a clean backdrop: the counter waits behind it until the terms are accepted.
+        AppLoadingCanvas.SetCounterVisible(false);
+        NativeAlert.Show(
+            World,
+            TOS_TITLE,
+            message,
+            new AlertButton(TOS_ACCEPT, OnTermsAccepted, Preferred: true),
+            new AlertButton(TOS_OPEN_PAGE, OpenTermsAndAskAgain));
+    }
 
     /// <summary>The player's identity, written once per install, then the cohort.</summary>
     public void Preinitialize()
@@ -201,8 +214,8 @@ public sealed class InitialScript : TovrinBehaviour
 
     private void OpenTermsAndAskAgain()
     {
-        LinkOpener.Open(TovrinConstants.TOVRIN_TERMS_OF_SERVICE_URL);
-        ShowNewNativeTOS();
+        string url = TovrinConstants.TOVRIN_TERMS_OF_SERVICE_URL;
+        ShowTermsPrompt(LinkOpener.Open(url) ? TermsMessage : TOS_PAGE_NOT_OPENED + url);
     }
 
     private IEnumerator<Wait> LoadNextScene()

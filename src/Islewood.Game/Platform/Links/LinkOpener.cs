@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Islewood.Engine.Diagnostics;
 using Islewood.Game.Framework.Constants;
 using Islewood.Game.Framework.Device;
+using Islewood.Game.UI.Animations;
 
 namespace Islewood.Game.Platform.Links;
 
@@ -20,6 +21,8 @@ public interface IProcessLauncher
 /// </summary>
 public static class LinkOpener
 {
+    public const string COULD_NOT_OPEN_MESSAGE = "The page could not be opened";
+
     public static IProcessLauncher Launcher { get; set; } = new SystemProcessLauncher();
 
     /// <summary>Opens <paramref name="url"/> with the system's opener; false (with a warning) when it is refused or fails.</summary>
@@ -36,9 +39,17 @@ public static class LinkOpener
             Launcher.Start(CommandFor(PlatformUtils.Host, url));
             return true;
         }
+        catch (Exception e) when (e is System.Runtime.InteropServices.ExternalException or InvalidOperationException or IOException or PlatformNotSupportedException)
+        {
+            // A machine without a browser or opener is a situation, not a fault: one line, no stack trace.
+            Log.Warning("Could not open \"" + url + "\": " + e.Message);
+            ScreenTextAnimation.Animate(COULD_NOT_OPEN_MESSAGE, 0.5f, 0.5f);
+            return false;
+        }
         catch (Exception e)
         {
             Log.Exception("Could not open \"" + url + "\"", e);
+            ScreenTextAnimation.Animate(COULD_NOT_OPEN_MESSAGE, 0.5f, 0.5f);
             return false;
         }
     }
