@@ -9,9 +9,11 @@ using Islewood.Game.Content.Economy;
 using Islewood.Game.Content.Pieces;
 using Islewood.Game.Content.Player;
 using Islewood.Game.Flow.Startup;
+using Islewood.Game.Flow.Tutorial;
 using Islewood.Game.Framework;
 using Islewood.Game.Framework.Constants;
 using Islewood.Game.Persistence;
+using Islewood.Game.Progression;
 using Islewood.Game.Resources;
 using Islewood.Game.Services.Audio;
 using Islewood.Game.Services.Pools;
@@ -61,9 +63,13 @@ public static class MainScene
         ResourceHudBuilder.BuildCanvas(world, world.CreateObject(nameof(ResourceMgr), managers.Transform).AddComponent<ResourceMgr>());
         CurrencyHudBuilder.Build(world, managers.Transform);
         world.CreateObject(nameof(GamePool), managers.Transform).AddComponent<GamePool>();
-        world.CreateObject(nameof(AudioManager), managers.Transform).AddComponent<AudioManager>();
+        var audio = world.CreateObject(nameof(AudioManager), managers.Transform);
+        audio.AddComponent<AudioManager>();
+        audio.AddComponent<SiteFeedback>();
         world.CreateObject(nameof(PlaytimeMgr), managers.Transform).AddComponent<PlaytimeMgr>();
-        world.CreateObject(nameof(ProgressAnalyticsMgr), managers.Transform).AddComponent<ProgressAnalyticsMgr>();
+        var progress = world.CreateObject(nameof(ProgressAnalyticsMgr), managers.Transform);
+        progress.AddComponent<ProgressAnalyticsMgr>();
+        progress.AddComponent<SiteUnlockReports>();
         world.CreateObject(nameof(Notifications), managers.Transform).AddComponent<Notifications>();
         Toast.Create(world);
 
@@ -171,6 +177,7 @@ public static class MainScene
     {
         var root = world.CreateObject("Tutorials");
         root.AddComponent<Canvas>().SortOrder = 20;
+        root.AddComponent<TutorialFlow>();
         var canvases = new GameObject[TUTORIAL_TEXTS.Length];
         for (int i = 0; i < canvases.Length; i++)
         {

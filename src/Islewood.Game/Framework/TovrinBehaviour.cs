@@ -15,6 +15,7 @@ public abstract class TovrinBehaviour : Component
     private Subscriptions<Action<bool>>? actions_Bool;
     private Subscriptions<Action<string>>? actions_String;
     private Subscriptions<Action<float>>? actions_Float;
+    private List<Action>? otherReleases;
 
     /// <summary>Subscribes until this component is destroyed; <paramref name="callFunctionImmediately"/> also calls it once now.</summary>
     protected void Subscribe(TovrinAction action, Action? function, bool callFunctionImmediately = false)
@@ -46,6 +47,14 @@ public abstract class TovrinBehaviour : Component
     protected void Subscribe(TovrinAction_Float action, Action<float>? function, bool callFunctionImmediately, float initialValue) =>
         Subscribe(ref actions_Float, action, function, callFunctionImmediately, initialValue);
 
+    /// <summary>Subscribes to an event of any other value type until this component is destroyed.</summary>
+    protected void Subscribe<T>(TovrinValueAction<T> action, Action<T> function)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        action.ManualSubscribe(function);
+        (otherReleases ??= []).Add(() => action.ManualUnsubscribe(function));
+    }
+
     protected override void OnDestroy()
     {
         actions?.Release();
@@ -53,6 +62,13 @@ public abstract class TovrinBehaviour : Component
         actions_Bool?.Release();
         actions_String?.Release();
         actions_Float?.Release();
+        if (otherReleases != null)
+        {
+            foreach (var release in otherReleases)
+            {
+                release();
+            }
+        }
     }
 
     private static void Subscribe<T>(ref Subscriptions<Action<T>>? map, TovrinValueAction<T> action, Action<T>? function, bool callFunctionImmediately, T initialValue)

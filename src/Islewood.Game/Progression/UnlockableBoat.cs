@@ -75,30 +75,31 @@ public sealed class UnlockableBoat : Unlockable
         var lines = new Resource[authored.Count];
         for (int i = 0; i < lines.Length; i++)
         {
-            var line = authored[i].Fresh();
+            var type = authored[i].type;
+            int amount = authored[i].requiredAmount;
             if (levelTotal is >= 4 and < 8)
             {
-                if (line.type == PickableType.WOOD)
+                if (type == PickableType.WOOD)
                 {
-                    line.requiredAmount *= levelTotal - 2;
+                    amount *= levelTotal - 2;
                 }
-                else if (line.type == PickableType.BRICK)
+                else if (type == PickableType.BRICK)
                 {
-                    line.requiredAmount *= levelTotal + 3;
+                    amount *= levelTotal + 3;
                 }
             }
             else if (levelTotal >= 16)
             {
                 // Integer fifths: 40 % of the authored amount, truncated.
-                line.requiredAmount += (levelTotal - 16) * (line.requiredAmount * 2 / 5);
+                amount += (levelTotal - 16) * (amount * 2 / 5);
             }
 
-            lines[i] = line;
-        }
+            if (i == 0 && levelTotal == 0 && newOnboarding)
+            {
+                amount = NEW_ONBOARDING_FIRST_LINE;
+            }
 
-        if (levelTotal == 0 && newOnboarding && lines.Length > 0)
-        {
-            lines[0].requiredAmount = NEW_ONBOARDING_FIRST_LINE;
+            lines[i] = new Resource(type, amount);
         }
 
         return lines;

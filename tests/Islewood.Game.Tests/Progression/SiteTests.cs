@@ -1,4 +1,6 @@
+using Islewood.Game.Persistence;
 using Islewood.Game.Progression;
+using Islewood.Game.Resources;
 using Islewood.Game.Tests.Harness;
 
 namespace Islewood.Game.Tests.Progression;
@@ -20,5 +22,38 @@ public sealed class SiteTests
         var first = level.allUnlockables[0];
         Assert.Equal("0/20", first.canvas!.entries[0].amountText!.Text);
         Assert.Equal(0, game.ErrorCount);
+    }
+
+    [Fact]
+    public void A_second_delivery_to_a_complete_site_changes_nothing()
+    {
+        using var s = new SiteGame();
+        var gate = s.Site("North Gate");
+        int completions = 0;
+        gate.OnResourcesCompletedEvent.ManualSubscribe(() => completions++);
+
+        int heard = 0;
+        Action<Unlockable> count = _ => heard++;
+        SiteEvents.Completed.ManualSubscribe(count);
+        try
+        {
+            gate.Deliver(PickableType.WOOD, 20);
+            Assert.True(gate.Unlocked);
+            var reports = s.Game.Reports.Sent.ToList();
+            Assert.Equal((1, 1, 1), (completions, heard, Storage.UnlockablesUnlockedTotal.Value));
+
+            // Another payment, through the pad's way in too, and a stray unlock: nothing moves.
+            gate.Deliver(PickableType.WOOD, 5);
+            gate.Receive(PickableType.WOOD, 20);
+            gate.Unlock(false);
+
+            Assert.Equal((1, 1, 1), (completions, heard, Storage.UnlockablesUnlockedTotal.Value));
+            Assert.Equal(reports, s.Game.Reports.Sent);
+            Assert.Equal((20, true), (gate.requiredResources[0].collectedAmount, gate.requiredResources[0].AllCollected));
+        }
+        finally
+        {
+            SiteEvents.Completed.ManualUnsubscribe(count);
+        }
     }
 }

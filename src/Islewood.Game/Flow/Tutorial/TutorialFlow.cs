@@ -1,0 +1,88 @@
+using System.Numerics;
+using Islewood.Engine.Core;
+using Islewood.Engine.Tweens;
+using Islewood.Game.Analytics;
+using Islewood.Game.Framework;
+using Islewood.Game.Progression;
+
+namespace Islewood.Game.Flow.Tutorial;
+
+/// <summary>
+/// The tutorial overlays: which one shows, moved on by the game's events (a level presented, a
+/// building site paid). The overlays themselves are the scene's, held by the game manager.
+/// </summary>
+public sealed class TutorialFlow : TovrinBehaviour
+{
+    public const float POP_SECONDS = 0.6f;
+
+    protected override void Awake()
+    {
+        Subscribe(SiteEvents.Paid, OnSitePaid);
+        Subscribe(SiteEvents.Completed, OnSiteCompleted);
+    }
+
+    // The lab's second step gives way to its third when anything is paid in full, before the site's own events run.
+    private static void OnSitePaid(Unlockable site)
+    {
+        var manager = GMgr.Instance;
+        if (manager != null && IsShowing(manager.tutorialCanvasLab2))
+        {
+            manager.tutorialCanvasLab2!.SetActive(false);
+            PopIn(manager.tutorialCanvasLab3);
+            GameReports.Current.TutorialStep("build_boat_2");
+        }
+    }
+
+    // One step per completion: each check reads the overlays as the step before left them.
+    private static void OnSiteCompleted(Unlockable site)
+    {
+        var manager = GMgr.Instance;
+        if (manager == null)
+        {
+            return;
+        }
+
+        if (IsShowing(manager.tutorialCanvas3))
+        {
+            manager.tutorialCanvas3!.SetActive(false);
+            if (manager.CurrentLevelNumber == 0)
+            {
+                PopIn(manager.tutorialCanvas4);
+                GameReports.Current.TutorialStep("build_boat_1");
+                if (TovrinAB.IsNewOnboarding())
+                {
+                    manager.currentLevel?.CheckMoveToBoat();
+                }
+            }
+            else if (manager.CurrentLevelNumber == 1)
+            {
+                PopIn(manager.tutorialCanvasLab1);
+                GameReports.Current.TutorialStep("drop_wood_lab");
+            }
+        }
+        else if (IsShowing(manager.tutorialCanvas2))
+        {
+            manager.tutorialCanvas2!.SetActive(false);
+            PopIn(manager.tutorialCanvas3);
+            GameReports.Current.TutorialStep(manager.CurrentLevelNumber == 0 ? "build_more_workers_1" : "build_more_workers_2");
+        }
+        else if (IsShowing(manager.tutorialCanvasMine2))
+        {
+            manager.tutorialCanvasMine2!.SetActive(false);
+        }
+    }
+
+    private static bool IsShowing(GameObject? canvas) => canvas != null && canvas.ActiveInHierarchy;
+
+    private static void PopIn(GameObject? canvas)
+    {
+        if (canvas == null)
+        {
+            return;
+        }
+
+        canvas.SetActive(true);
+        canvas.Transform.LocalScale = Vector3.Zero;
+        canvas.Transform.TweenScale(1f, POP_SECONDS).SetLink(canvas);
+    }
+}

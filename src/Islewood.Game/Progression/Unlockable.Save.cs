@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Text.Json.Serialization;
+using Islewood.Engine.Diagnostics;
+using Islewood.Game.Flow;
+using Islewood.Game.Persistence;
+
+namespace Islewood.Game.Progression;
+
+/// <summary>The site's saved record: built or not and what each line has been paid, under "unlockable_" + its index.</summary>
+public partial class Unlockable
+{
+    public const float SAVE_INTERVAL = 6f;
+    public const string LOAD_ERROR = "Unlockable load error, skipping: ";
+
+    public bool ExcludeFromSave;
+
+    protected float nextSave;
+    protected readonly SaveData saveData = new();
+
+    private int unlockableIndex;
+    private string? saveKey;
+
+    public int UnlockableIndex
+    {
+        get => unlockableIndex;
+        set
+        {
+            unlockableIndex = value;
+            saveKey = null;
+        }
+    }
+
+    // Made once per index: the site saves every few seconds while it is being paid.
+    public string SaveKey => saveKey ??= Level.UNLOCKABLE_KEY_PREFIX + UnlockableIndex.ToString(CultureInfo.InvariantCulture);
+
+    public void Save()
+    {
+        var manager = GMgr.Instance;
+        if (ExcludeFromSave || manager == null || !manager.GameRunning)
+        {
+            return;
+        }
+
+        saveData.IsUnlocked = Unlocked;
+        saveData.requiredResources = requiredResources;
+        saveData.AllCollected = AllCollected;
+        saveData.ObjectActive = GameObject.ActiveInHierarchy;
+        GameStores.Records.Save(SaveKey, saveData, UnlockableSaveJson.Default.SaveData);
+    }
+
+    public void Load()
+    {
+        if (ExcludeFromSave || !GameStores.Records.Exists(SaveKey))
+        {
+            return;
+        }
+
+        try
+        {
+            var record = GameStores.Records.Load(SaveKey, UnlockableSaveJson.Default.SaveData)
+                ?? throw new InvalidDataException("the record under " + SaveKey + " is empty");
+            if (record.ObjectActive)
+            {
+                GameObject.SetActive(true);
+            }
+
+            if (record.IsUnlocked)
+            {
+                UnlockFromSave();
+            }
+
+            AllCollected = record.AllCollected;
+            var saved = record.requiredResources ?? [];
+            for (int i = 0; i < saved.Length; i++)
+            {
+                if (i >= requiredResources.Length)
+                {
+                    throw new InvalidDataException($"the record under {SaveKey} has {saved.Length} cost lines, the site {requiredResources.Length}");
+                }
+
+                var line = requiredResources[i];
+                line.collectedAmount = saved[i].collectedAmount;
+                line.AllCollected = saved[i].AllCollected;
+                line.RefreshUI();
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Warning(LOAD_ERROR + e.Message);
+        }
+    }
+
+    public void ClearSave() => GameStores.Records.Delete(SaveKey);
+
+    private void SaveWhenDue(float now)
+    {
+        if (now > nextSave)
+        {
+            nextSave = now + SAVE_INTERVAL;
+            Save();
+        }
+    }
+
+    /// <summary>The saved record, reused for every save.</summary>
+    public sealed class SaveData
+    {
+        public bool IsUnlocked;
+        public Resource[] requiredResources = [];
+        public bool AllCollected;
+        public bool ObjectActive;
+    }
+}
+
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(Unlockable.SaveData))]
+internal sealed partial class UnlockableSaveJson : JsonSerializerContext;
