@@ -1,5 +1,6 @@
 using Islewood.Engine.Core;
 using Islewood.Game.Content;
+using Islewood.Game.DevTools;
 using Islewood.Game.Flow;
 using Islewood.Game.Framework;
 using Islewood.Game.Framework.Constants;
@@ -14,6 +15,9 @@ public sealed record GameBootOptions
 
     /// <summary>No one is at the screen (a headless run): start-up prompts that wait for an answer are skipped.</summary>
     public bool Unattended { get; init; }
+
+    /// <summary>Started with --dev: the only run in which developer mode, its panel and its keys open.</summary>
+    public bool Developer { get; init; }
 }
 
 /// <summary>
@@ -28,6 +32,7 @@ public static partial class GameBoot
     {
         ArgumentNullException.ThrowIfNull(world);
         options ??= new GameBootOptions();
+        DeveloperTools.LaunchedWithDev = options.Developer;
 
         // A new game starts from its own constants, not from the ones of a world before it.
         var previous = SingletonAsset<Const>.Instance;

@@ -35,6 +35,7 @@ public sealed class DesktopHost : IDisposable
     private readonly FramePacer pacer;
     private readonly Action<World> feedInput;
     private readonly Func<bool> shouldStop;
+    private readonly EngineLogEcho engineLog;
     private RenderTexture2D sceneTarget;
     private bool hasSceneTarget;
     private bool paused;
@@ -84,6 +85,7 @@ public sealed class DesktopHost : IDisposable
         world = GameSession.CreateWorld(options);
         input = world.Module<InputModule>();
         sounds.Register(world);
+        engineLog = EngineLogEcho.Start(world);
         game.Build(world, options);
         state = new DevStateLine(options.Dev, output);
         pacer = new FramePacer(options.TimeScale);
@@ -341,6 +343,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         SavePlacement();
+        engineLog.Dispose();
         sounds.Dispose();
         uiRenderer.Dispose();
         worldRenderer.Dispose();

@@ -21,7 +21,8 @@ public static class GameSession
     }
 
     public static bool ShouldStop(World world, LaunchOptions options) =>
-        (options.Frames is int frames && world.Clock.FrameCount >= frames)
+        world.QuitRequested
+        || (options.Frames is int frames && world.Clock.FrameCount >= frames)
         || (options.Seconds is float seconds && world.Clock.Time >= seconds);
 
     /// <summary>The player's position: the first active object tagged "Player".</summary>

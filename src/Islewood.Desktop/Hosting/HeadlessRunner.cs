@@ -14,6 +14,7 @@ public static class HeadlessRunner
         var world = GameSession.CreateWorld(options);
         GameClips.Register(world);
         var audio = world.Module<AudioModule>();
+        using var engineLog = EngineLogEcho.Start(world);
         game.Build(world, options);
         var state = new DevStateLine(options.Dev, output);
         while (!GameSession.ShouldStop(world, options))

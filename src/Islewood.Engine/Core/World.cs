@@ -63,6 +63,11 @@ public sealed class World
     /// <summary>True while the application is paused (minimised, in the background).</summary>
     public bool IsPaused { get; private set; }
 
+    /// <summary>The game asked to end; the host stops after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     internal string? BuildingScene { get; set; }
 
     /// <summary>The world's module of type T, made and attached on first use.</summary>

@@ -130,8 +130,23 @@ public sealed class ResolutionScriptTests : FrameworkState
     }
 
     [Fact]
+    public void In_a_normal_run_the_stored_developer_flag_opens_nothing()
+    {
+        GameStores.Preferences.SetInt(ResolutionScript.DeveloperModeForcedByUserKey, 1);
+        var panel = World.CreateObject("developer panel");
+
+        StartFirstScene(panel);
+        StepUntil(SecondSceneLoaded);
+
+        Assert.False(DeveloperTools.DebugMode);
+        Assert.False(panel.IsAlive);
+        Assert.Equal(1, GameStores.Preferences.GetInt(ResolutionScript.DeveloperModeForcedByUserKey));
+    }
+
+    [Fact]
     public void Forced_developer_mode_waits_for_the_confirmation_then_goes_on()
     {
+        DeveloperTools.LaunchedWithDev = true;
         GameStores.Preferences.SetInt(ResolutionScript.DeveloperModeForcedByUserKey, 1);
         var panel = World.CreateObject("developer panel");
         var tools = panel.AddComponent<Panel>();

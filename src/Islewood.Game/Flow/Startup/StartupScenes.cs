@@ -1,5 +1,6 @@
 using Islewood.Engine.Core;
 using Islewood.Game.Analytics;
+using Islewood.Game.DevTools;
 using Islewood.Game.Framework;
 using Islewood.Game.Framework.Constants;
 using Islewood.Game.Framework.Device;
@@ -43,7 +44,10 @@ public static class StartupScenes
         services.AddComponent<DDOL>();
 
         AppLoadingCanvas.Ensure(world);
-        world.CreateObject(nameof(ResolutionScript)).AddComponent<ResolutionScript>();
+
+        // The developer panel lives only in a run started with --dev; the resolution step sees it and turns developer mode on.
+        var developer = DeveloperTools.LaunchedWithDev ? DeveloperPanelBuilder.Build(world).GameObject : null;
+        world.CreateObject(nameof(ResolutionScript)).AddComponent(new ResolutionScript { developerObject = developer });
     }
 
     private static void BuildSecondScene(World world, bool unattended)

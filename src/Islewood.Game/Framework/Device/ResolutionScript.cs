@@ -39,7 +39,10 @@ public sealed class ResolutionScript : TovrinBehaviour
         developerConfirmation = false;
         developerConfirmationButton?.SetActive(false);
         bool panelShown = developerObject != null && developerObject.ActiveInHierarchy;
-        if (panelShown || GameStores.Preferences.GetInt(DeveloperModeForcedByUserKey) == 1)
+        bool forcedInSettings = GameStores.Preferences.GetInt(DeveloperModeForcedByUserKey) == 1;
+
+        // Only a run started with --dev opens developer mode; a normal run leaves the stored flag alone.
+        if (DeveloperTools.LaunchedWithDev && (panelShown || forcedInSettings))
         {
             developerObject?.SetActive(true);
             DeveloperTools.DebugMode = true;
