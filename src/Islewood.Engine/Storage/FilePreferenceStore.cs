@@ -22,15 +22,22 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
     private readonly Dictionary<string, PreferenceValue> entries = new(StringComparer.Ordinal);
     private readonly List<KeyValuePair<string, PreferenceValue>> snapshot = [];
     private readonly StoreWriter writer;
+    private readonly SaveRules rules;
 
     /// <summary>Loads <c>prefs.json</c> from <paramref name="folder"/> (or its backup, or nothing) and starts writing changes back.</summary>
     public FilePreferenceStore(string folder)
-        : this(folder, StoreWriter.DefaultInterval)
+        : this(folder, SaveGroup.DefaultInterval)
     {
     }
 
-    internal FilePreferenceStore(string folder, TimeSpan writeInterval) =>
-        writer = StoreWriter.Load(new SaveFile(folder, FileName), gate, Read, entries.Clear, TakeSnapshot, WriteSnapshot, writeInterval);
+    /// <summary>Loads <c>prefs.json</c> checking every value against <paramref name="rules"/>, and starts writing changes back.</summary>
+    internal FilePreferenceStore(string folder, TimeSpan writeInterval, SaveRules? rules = null, SaveGroup? group = null)
+    {
+        this.rules = rules ?? SaveRules.None;
+        writer = StoreWriter.Load(new SaveFile(folder, FileName), group, gate, Read, entries.Clear, TakeSnapshot, WriteSnapshot, writeInterval);
+    }
+
+    internal StoreWriter Writer => writer;
 
     /// <summary>True when every change so far is on disk.</summary>
     public bool IsSaved => writer.IsClean;
@@ -126,11 +133,9 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
     private void WriteSnapshot(Utf8JsonWriter json)
     {
-        json.WriteStartObject();
         WriteMap(json, "ints", PreferenceKind.Int);
         WriteMap(json, "floats", PreferenceKind.Float);
         WriteMap(json, "strings", PreferenceKind.String);
-        json.WriteEndObject();
     }
 
     private void WriteMap(Utf8JsonWriter json, string name, PreferenceKind kind)
@@ -166,7 +171,44 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         json.WriteEndObject();
     }
 
-    private void Read(JsonElement root)
+    private bool Read(JsonElement root, JsonElement? backupRoot)
+    {
+        var backup = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        if (backupRoot is JsonElement b)
+        {
+            ReadMaps(b, (kind, key, value) =>
+            {
+                if (TryReadEntry(kind, key, value, out var entry, out _))
+                {
+                    backup[key] = entry;
+                }
+            });
+        }
+
+        bool repaired = false;
+        ReadMaps(root, (kind, key, value) =>
+        {
+            if (TryReadEntry(kind, key, value, out var entry, out string problem))
+            {
+                entries[key] = entry;
+                return;
+            }
+
+            repaired = true;
+            if (backup.TryGetValue(key, out var good) && good.Kind == kind)
+            {
+                entries[key] = good;
+                Log.Warning($"{FileName}: entry \"{key}\" in \"{SectionName(kind)}\" {problem}; using the backup's value {Show(good)}.");
+            }
+            else
+            {
+                Log.Warning($"{FileName}: entry \"{key}\" in \"{SectionName(kind)}\" {problem}; dropped, the default applies.");
+            }
+        });
+        return repaired;
+    }
+
+    private static void ReadMaps(JsonElement root, Action<PreferenceKind, string, JsonElement> readEntry)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -184,7 +226,11 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             };
             if (kind is null)
             {
-                Log.Warning($"{FileName}: unknown section \"{map.Name}\" ignored.");
+                if (map.Name != SaveFile.GENERATION)
+                {
+                    Log.Warning($"{FileName}: unknown section \"{map.Name}\" ignored.");
+                }
+
                 continue;
             }
 
@@ -195,25 +241,25 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
 
             foreach (var item in map.Value.EnumerateObject())
             {
-                if (TryReadEntry(kind.Value, item.Value, out var entry))
-                {
-                    entries[item.Name] = entry;
-                }
-                else
-                {
-                    Log.Warning($"{FileName}: entry \"{item.Name}\" in \"{map.Name}\" is {Describe(item.Value)}, not {Expected(kind.Value)}; dropped.");
-                }
+                readEntry(kind.Value, item.Name, item.Value);
             }
         }
     }
 
-    private static bool TryReadEntry(PreferenceKind kind, JsonElement value, out PreferenceValue entry)
+    private bool TryReadEntry(PreferenceKind kind, string key, JsonElement value, out PreferenceValue entry, out string problem)
     {
+        problem = "";
         entry = default;
         switch (kind)
         {
-            case PreferenceKind.Int when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i):
-                entry = PreferenceValue.Of(i);
+            case PreferenceKind.Int when TryReadWhole(value, out long whole) && whole is >= int.MinValue and <= int.MaxValue:
+                if (rules.TryGetPreferenceRange(key, out long min, out long max) && (whole < min || whole > max))
+                {
+                    problem = $"is {whole}, outside {min} to {max}";
+                    return false;
+                }
+
+                entry = PreferenceValue.Of((int)whole);
                 return true;
             case PreferenceKind.Float when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float f) && float.IsFinite(f):
                 entry = PreferenceValue.Of(f);
@@ -225,9 +271,47 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
                 entry = PreferenceValue.Of(value.GetString());
                 return true;
             default:
+                problem = $"is {SaveFile.Describe(value)}, not {Expected(kind)}";
                 return false;
         }
     }
+
+    // 5, 5.0 and 5e0 are the same whole number, however an editor wrote it.
+    private static bool TryReadWhole(JsonElement value, out long whole)
+    {
+        whole = 0;
+        if (value.ValueKind != JsonValueKind.Number)
+        {
+            return false;
+        }
+
+        if (value.TryGetInt64(out whole))
+        {
+            return true;
+        }
+
+        if (value.TryGetDouble(out double d) && double.IsFinite(d) && d == Math.Floor(d) && Math.Abs(d) < 1e18)
+        {
+            whole = (long)d;
+            return true;
+        }
+
+        return false;
+    }
+
+    private static string SectionName(PreferenceKind kind) => kind switch
+    {
+        PreferenceKind.Int => "ints",
+        PreferenceKind.Float => "floats",
+        _ => "strings",
+    };
+
+    private static string Show(PreferenceValue value) => value.Kind switch
+    {
+        PreferenceKind.Int => value.Int.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        PreferenceKind.Float => value.Float.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => "\"" + value.String + "\"",
+    };
 
     private static bool TryReadNamedFloat(string? text, out float value)
     {
@@ -247,13 +331,4 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         PreferenceKind.Float => "a 32-bit float",
         _ => "a string",
     };
-
-    private static string Describe(JsonElement value) => value.ValueKind switch
-    {
-        JsonValueKind.Number => "the number " + Shorten(value.GetRawText()),
-        JsonValueKind.String => "the text " + Shorten(value.GetRawText()),
-        _ => SaveFile.Describe(value.ValueKind),
-    };
-
-    private static string Shorten(string text) => text.Length <= 40 ? text : string.Concat(text.AsSpan(0, 40), "…");
 }

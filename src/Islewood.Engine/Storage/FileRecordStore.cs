@@ -28,18 +28,25 @@ public sealed class FileRecordStore : IRecordStore, IDisposable
     private readonly ArrayBufferWriter<byte> snapshotBytes = new(4096);
     private readonly List<(string Key, int Start, int Length)> snapshot = [];
     private readonly StoreWriter writer;
+    private readonly SaveRules rules;
+
+    // The backup's records as loaded: what a record that fails to read later falls back to, field by field.
+    private readonly Dictionary<string, byte[]> backupRecords = new(StringComparer.Ordinal);
 
     /// <summary>Loads <c>records.json</c> from <paramref name="folder"/> (or its backup, or nothing) and starts writing changes back.</summary>
     public FileRecordStore(string folder)
-        : this(folder, StoreWriter.DefaultInterval)
+        : this(folder, SaveGroup.DefaultInterval)
     {
     }
 
-    internal FileRecordStore(string folder, TimeSpan writeInterval)
+    internal FileRecordStore(string folder, TimeSpan writeInterval, SaveRules? rules = null, SaveGroup? group = null)
     {
+        this.rules = rules ?? SaveRules.None;
         serialiser = new Utf8JsonWriter(serialised);
-        writer = StoreWriter.Load(new SaveFile(folder, FileName), gate, Read, records.Clear, TakeSnapshot, WriteSnapshot, writeInterval);
+        writer = StoreWriter.Load(new SaveFile(folder, FileName), group, gate, Read, Reset, TakeSnapshot, WriteSnapshot, writeInterval);
     }
+
+    internal StoreWriter Writer => writer;
 
     /// <summary>True when every change so far is on disk.</summary>
     public bool IsSaved => writer.IsClean;
@@ -82,10 +89,12 @@ public sealed class FileRecordStore : IRecordStore, IDisposable
         }
     }
 
-    /// <summary>The record under the key; default when there is none, or (with a warning) when it cannot be read as T.</summary>
+    /// <summary>
+    /// The record under the key; default when there is none. A record that cannot be read as T is mended
+    /// field by field from the backup's copy (with a warning per field), or is default when nothing of it reads.
+    /// </summary>
     public T? Load<T>(string key, JsonTypeInfo<T> typeInfo)
     {
-        string problem;
         lock (gate)
         {
             if (!records.TryGetValue(key, out var stored))
@@ -97,14 +106,22 @@ public sealed class FileRecordStore : IRecordStore, IDisposable
             {
                 return JsonSerializer.Deserialize(stored.Bytes, typeInfo);
             }
-            catch (JsonException e)
+            catch (JsonException)
             {
-                problem = e.Message;
+                // Mended below, outside the fast path.
             }
-        }
 
-        Log.Warning($"{FileName}: record \"{key}\" cannot be read as {typeof(T).Name} ({problem}); using the default.");
-        return default;
+            var mended = MendLocked(key, stored.Bytes.ToArray(), typeInfo);
+            if (mended == null || mended.Length == 0)
+            {
+                Log.Warning($"{FileName}: record \"{key}\" cannot be read as {typeof(T).Name}; using the default.");
+                return default;
+            }
+
+            records[key] = Record.Of(mended);
+            writer.MarkChanged();
+            return JsonSerializer.Deserialize(mended, typeInfo);
+        }
     }
 
     public void Delete(string key)
@@ -146,36 +163,90 @@ public sealed class FileRecordStore : IRecordStore, IDisposable
 
     private void WriteSnapshot(Utf8JsonWriter json)
     {
-        json.WriteStartObject();
         var all = snapshotBytes.WrittenSpan;
         foreach (var (key, start, length) in snapshot)
         {
             json.WritePropertyName(key);
             json.WriteRawValue(all.Slice(start, length), skipInputValidation: true);
         }
-
-        json.WriteEndObject();
     }
 
-    private void Read(JsonElement root)
+    private void Reset()
     {
+        records.Clear();
+        backupRecords.Clear();
+    }
+
+    private bool Read(JsonElement root, JsonElement? backupRoot)
+    {
+        if (backupRoot is JsonElement backup && backup.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var item in backup.EnumerateObject())
+            {
+                if (item.Value.ValueKind == JsonValueKind.Object)
+                {
+                    backupRecords[item.Name] = JsonMarshal.GetRawUtf8Value(item.Value).ToArray();
+                }
+            }
+        }
+
         if (root.ValueKind != JsonValueKind.Object)
         {
             throw new InvalidDataException($"expected an object of records by key, found {SaveFile.Describe(root.ValueKind)}");
         }
 
+        bool repaired = false;
         foreach (var item in root.EnumerateObject())
         {
-            if (item.Value.ValueKind == JsonValueKind.Object)
+            if (item.Name == SaveFile.GENERATION && item.Value.ValueKind == JsonValueKind.Number)
             {
-                var record = default(Record);
-                record.Set(JsonMarshal.GetRawUtf8Value(item.Value));
-                records[item.Name] = record;
+                continue;
+            }
+
+            if (item.Value.ValueKind != JsonValueKind.Object)
+            {
+                repaired = true;
+                Log.Warning($"{FileName}: entry \"{item.Name}\" is {SaveFile.Describe(item.Value.ValueKind)}, not a record object; dropped.");
+                continue;
+            }
+
+            var bytes = JsonMarshal.GetRawUtf8Value(item.Value);
+            var type = rules.RecordType(item.Name);
+            var mended = type == null ? null : MendLocked(item.Name, bytes.ToArray(), type);
+            if (mended == null)
+            {
+                records[item.Name] = Record.Of(bytes);
+            }
+            else if (mended.Length > 0)
+            {
+                repaired = true;
+                records[item.Name] = Record.Of(mended);
             }
             else
             {
-                Log.Warning($"{FileName}: entry \"{item.Name}\" is {SaveFile.Describe(item.Value.ValueKind)}, not a record object; dropped.");
+                repaired = true;
             }
+        }
+
+        return repaired;
+    }
+
+    private byte[]? MendLocked(string key, byte[] stored, JsonTypeInfo type)
+    {
+        using var current = JsonDocument.Parse(stored);
+        JsonDocument? backup = null;
+        try
+        {
+            if (backupRecords.TryGetValue(key, out var backupBytes))
+            {
+                backup = JsonDocument.Parse(backupBytes);
+            }
+
+            return RecordRepair.Mend(FileName, key, current.RootElement, backup?.RootElement, type, rules);
+        }
+        finally
+        {
+            backup?.Dispose();
         }
     }
 
@@ -186,6 +257,13 @@ public sealed class FileRecordStore : IRecordStore, IDisposable
         private int length;
 
         public readonly ReadOnlySpan<byte> Bytes => buffer.AsSpan(0, length);
+
+        public static Record Of(ReadOnlySpan<byte> bytes)
+        {
+            var record = default(Record);
+            record.Set(bytes);
+            return record;
+        }
 
         public void Set(ReadOnlySpan<byte> bytes)
         {

@@ -8,11 +8,24 @@ namespace Islewood.Engine.Storage;
 /// One JSON save file in the save folder, next to its backup <c>NAME.bak</c>. Writes go to
 /// <c>NAME.tmp</c>, are flushed to disk and replace the file with one rename, so at every moment
 /// either the old or the new content is in place. A file that cannot be read is moved aside as
-/// <c>NAME.corrupt-&lt;UTC time&gt;</c> and the backup is tried instead.
+/// <c>NAME.corrupt-&lt;UTC time&gt;</c> and the backup is tried instead; a file that loaded with damaged
+/// entries is copied aside the same way and never becomes the backup, so the backup always holds the
+/// last good generation.
 /// </summary>
 public sealed class SaveFile
 {
-    private static readonly JsonDocumentOptions strict = new() { MaxDepth = 64 };
+    /// <summary>Save files larger than this are damaged, not read: the game's own stay far below it.</summary>
+    public const long MAX_BYTES = 8 * 1024 * 1024;
+
+    // Comments and trailing commas are what a hand edit most often adds; neither changes a value.
+    private static readonly JsonDocumentOptions tolerant = new()
+    {
+        MaxDepth = 64,
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private bool keepBackup;
 
     public SaveFile(string folder, string name)
     {
@@ -30,17 +43,46 @@ public sealed class SaveFile
 
     public string TempPath { get; }
 
+    /// <summary>The generation of the file that was loaded; 0 for none or a file without one.</summary>
+    public long LoadedGeneration { get; private set; }
+
+    /// <summary>True when the load fell back to the backup or repaired entries: the store should be written again soon.</summary>
+    public bool Recovered { get; private set; }
+
     /// <summary>
-    /// Hands the root of the file (or of its backup) to <paramref name="read"/>. When neither can be
+    /// Throws <see cref="SaveFileUnusableException"/> when the file, its backup or its temporary file is
+    /// something other than a regular file, or a file this process may not read and write. Touches nothing.
+    /// </summary>
+    public void CheckUsable()
+    {
+        CheckUsable(FilePath);
+        CheckUsable(BackupPath);
+        CheckUsable(TempPath);
+    }
+
+    /// <summary>
+    /// Hands the root of the file (or of its backup), and the backup's root when both parse, to
+    /// <paramref name="read"/>, which returns true when it had to repair entries. When neither file can be
     /// read, <paramref name="reset"/> clears what a failed read left behind and the store starts empty.
     /// <paramref name="read"/> throws <see cref="InvalidDataException"/> for a file of the wrong shape.
     /// </summary>
-    public void Load(Action<JsonElement> read, Action reset)
+    public void Load(Func<JsonElement, JsonElement?, bool> read, Action reset)
     {
+        DeleteLeftoverTemp();
+        using var backup = TryParse(BackupPath, out var backupReason);
         if (File.Exists(FilePath))
         {
-            if (TryRead(FilePath, read, reset, out var reason))
+            using var main = TryParse(FilePath, out var reason);
+            if (main != null && TryRead(main, backup, read, reset, out reason, out bool repaired))
             {
+                if (repaired)
+                {
+                    // Keep the damaged file for the player to look at, and the backup as the last good copy.
+                    keepBackup = true;
+                    Recovered = true;
+                    Log.Warning($"Save file {Name} had damaged entries; {CopyAside(FilePath)}, {Name}.bak is kept as the last good copy.");
+                }
+
                 return;
             }
 
@@ -55,13 +97,14 @@ public sealed class SaveFile
             return;
         }
 
+        Recovered = true;
         if (!File.Exists(BackupPath))
         {
             Log.Warning($"Save file {Name} has no backup; starting empty.");
             return;
         }
 
-        if (TryRead(BackupPath, read, reset, out var backupReason))
+        if (backup != null && TryRead(backup, null, read, reset, out backupReason, out _))
         {
             Log.Warning($"Save file {Name} was loaded from its backup {Name}.bak.");
             return;
@@ -70,30 +113,68 @@ public sealed class SaveFile
         Log.Warning($"Backup {Name}.bak could not be read either ({backupReason}); {SetAside(BackupPath)}; starting empty.");
     }
 
-    /// <summary>Replaces the file with <paramref name="content"/>; the file it replaces becomes the backup.</summary>
-    public void Write(ReadOnlySpan<byte> content)
+    /// <summary>
+    /// Loads the backup instead of the file when the backup is of <paramref name="generation"/>; the file
+    /// is then overwritten by the next write and the backup kept.
+    /// </summary>
+    public bool LoadBackup(long generation, Func<JsonElement, JsonElement?, bool> read, Action reset)
     {
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+        using var backup = TryParse(BackupPath, out _);
+        if (backup == null || ReadGeneration(backup.RootElement) != generation)
         {
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
+            return false;
         }
 
-        if (File.Exists(FilePath))
+        reset();
+        if (!TryRead(backup, null, read, reset, out _, out _))
         {
+            // Written by us, so never expected; the file as it was is better than nothing.
+            Load(read, reset);
+            return false;
+        }
+
+        keepBackup = true;
+        Recovered = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Replaces the file with <paramref name="content"/>; the file it replaces becomes the backup, unless
+    /// it loaded damaged. On failure the temporary file is removed and the file on disk stays as it was.
+    /// </summary>
+    public void Write(ReadOnlySpan<byte> content)
+    {
+        try
+        {
+            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            {
+                stream.Write(content);
+                stream.Flush(flushToDisk: true);
+            }
+
+            if (keepBackup || !File.Exists(FilePath))
+            {
+                File.Move(TempPath, FilePath, overwrite: true);
+                keepBackup = false;
+                return;
+            }
+
             try
             {
                 // On Unix the backup is a hard link to the old file, so the file name never goes missing.
                 File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
-                return;
             }
             catch (FileNotFoundException)
             {
-                // Deleted behind our back: fall through to a plain move.
+                // Deleted behind our back: a plain move.
+                File.Move(TempPath, FilePath, overwrite: true);
             }
         }
-
-        File.Move(TempPath, FilePath, overwrite: true);
+        catch
+        {
+            DeleteLeftoverTemp();
+            throw;
+        }
     }
 
     /// <summary>A JSON kind as a reader of a warning would name it.</summary>
@@ -107,24 +188,123 @@ public sealed class SaveFile
         _ => "null",
     };
 
-    private static bool TryRead(string path, Action<JsonElement> read, Action reset, out string reason)
+    /// <summary>A value as a reader of a warning would name it: numbers and texts as written, shortened.</summary>
+    internal static string Describe(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.Number => "the number " + Shorten(value.GetRawText()),
+        JsonValueKind.String => "the text " + Shorten(value.GetRawText()),
+        _ => Describe(value.ValueKind),
+    };
+
+    /// <summary>The generation a save file's root carries, or 0.</summary>
+    internal static long ReadGeneration(JsonElement root) =>
+        root.ValueKind == JsonValueKind.Object && root.TryGetProperty(GENERATION, out var g) && g.TryGetInt64(out long n) && n >= 0 ? n : 0;
+
+    /// <summary>The root key of the generation number in both stores' files.</summary>
+    internal const string GENERATION = "generation";
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : string.Concat(text.AsSpan(0, 40), "…");
+
+    private bool TryRead(JsonDocument document, JsonDocument? backup, Func<JsonElement, JsonElement?, bool> read, Action reset,
+        out string reason, out bool repaired)
     {
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path), strict);
-            read(document.RootElement);
+            repaired = read(document.RootElement, backup?.RootElement);
+            LoadedGeneration = ReadGeneration(document.RootElement);
             reason = "";
             return true;
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (InvalidDataException e)
         {
             reset();
-            reason = e is JsonException ? "not valid JSON: " + e.Message : e.Message;
+            reason = e.Message;
+            repaired = false;
             return false;
         }
     }
 
-    private static string SetAside(string path)
+    private static JsonDocument? TryParse(string path, out string reason)
+    {
+        reason = "";
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+
+            long length = new FileInfo(path).Length;
+            if (length > MAX_BYTES)
+            {
+                reason = $"{length} bytes, more than the {MAX_BYTES / (1024 * 1024)} MB a save file may have";
+                return null;
+            }
+
+            var bytes = File.ReadAllBytes(path);
+            // A byte order mark is what some editors put in front of UTF-8.
+            int start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+            return JsonDocument.Parse(bytes.AsMemory(start), tolerant);
+        }
+        catch (JsonException e)
+        {
+            reason = "not valid JSON: " + e.Message;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = e.Message;
+        }
+
+        return null;
+    }
+
+    private static void CheckUsable(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            throw new SaveFileUnusableException(path, "is a folder, not a file");
+        }
+
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        try
+        {
+            // Opening for both reading and writing changes nothing, and never waits on a pipe.
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 1);
+            if (!stream.CanSeek)
+            {
+                throw new SaveFileUnusableException(path, "is not a regular file but a pipe or a device");
+            }
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new SaveFileUnusableException(path, "may not be read and written by this user", e);
+        }
+        catch (IOException e) when (e is not SaveFileUnusableException and not FileNotFoundException)
+        {
+            throw new SaveFileUnusableException(path, "cannot be opened (" + e.Message + ")", e);
+        }
+    }
+
+    private void DeleteLeftoverTemp()
+    {
+        try
+        {
+            if (File.Exists(TempPath))
+            {
+                File.Delete(TempPath);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A stale temporary file is only clutter; the next write replaces it.
+        }
+    }
+
+    private static string Stamped(string path)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = path + ".corrupt-" + stamp;
@@ -133,6 +313,12 @@ public sealed class SaveFile
             target = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         }
 
+        return target;
+    }
+
+    private static string SetAside(string path)
+    {
+        var target = Stamped(path);
         try
         {
             File.Move(path, target);
@@ -141,6 +327,20 @@ public sealed class SaveFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return "could not be moved aside (" + e.Message + ")";
+        }
+    }
+
+    private static string CopyAside(string path)
+    {
+        var target = Stamped(path);
+        try
+        {
+            File.Copy(path, target);
+            return "a copy is kept as " + Path.GetFileName(target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "no copy could be kept (" + e.Message + ")";
         }
     }
 }

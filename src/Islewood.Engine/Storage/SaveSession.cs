@@ -27,11 +27,13 @@ public sealed class SaveSession : IDisposable
     private readonly TextLogSink logFile;
     private readonly TextLogSink? standardError;
     private readonly PosixSignalRegistration[] signals;
+    private readonly SaveGroup group;
     private int disposed;
 
     private SaveSession(string folder, SaveFolderLock folderLock, TextLogSink logFile, TextLogSink? standardError,
-        FilePreferenceStore preferences, FileRecordStore records)
+        FilePreferenceStore preferences, FileRecordStore records, SaveGroup group)
     {
+        this.group = group;
         Folder = folder;
         this.folderLock = folderLock;
         this.logFile = logFile;
@@ -53,21 +55,34 @@ public sealed class SaveSession : IDisposable
     public FileRecordStore Records { get; }
 
     /// <summary>
-    /// Claims <paramref name="folder"/> (creating it), starts the game log there and loads both stores.
-    /// Bad save files are set aside with a warning in the log, never thrown.
+    /// Claims <paramref name="folder"/> (creating it), starts the game log there and loads both stores,
+    /// checking their values against <paramref name="rules"/>. Bad save files and values are set aside with a
+    /// warning in the log, never thrown; after a recovery both stores are written at once.
     /// </summary>
     /// <param name="echoToStandardError">Also send warnings and errors to standard error.</param>
     /// <exception cref="SaveFolderInUseException">Another running game holds the folder; nothing was touched.</exception>
+    /// <exception cref="SaveFileUnusableException">A save path holds a folder, a pipe or a file this user may not
+    /// read and write; nothing but the lock file was touched.</exception>
     /// <exception cref="IOException">The folder cannot be created or written (also <see cref="UnauthorizedAccessException"/>).</exception>
-    public static SaveSession Open(string folder, bool echoToStandardError = true)
+    public static SaveSession Open(string folder, bool echoToStandardError = true, SaveRules? rules = null) =>
+        Open(folder, echoToStandardError, rules, SaveGroup.DefaultInterval);
+
+    internal static SaveSession Open(string folder, bool echoToStandardError, SaveRules? rules, TimeSpan writeInterval)
     {
         folder = Path.GetFullPath(folder);
+        if (File.Exists(folder))
+        {
+            throw new IOException($"{folder} is a file, not a folder");
+        }
+
         var folderLock = SaveFolderLock.Acquire(folder);
         TextLogSink? logFile = null;
         TextLogSink? standardError = null;
         FilePreferenceStore? preferences = null;
         try
         {
+            new SaveFile(folder, FilePreferenceStore.FileName).CheckUsable();
+            new SaveFile(folder, FileRecordStore.FileName).CheckUsable();
             logFile = TextLogSink.OpenGameLog(folder);
             Log.AddSink(logFile);
             if (echoToStandardError)
@@ -77,9 +92,11 @@ public sealed class SaveSession : IDisposable
             }
 
             Log.Info($"Save folder {folder}");
-            preferences = new FilePreferenceStore(folder);
-            var records = new FileRecordStore(folder);
-            return new SaveSession(folder, folderLock, logFile, standardError, preferences, records);
+            var group = new SaveGroup(writeInterval);
+            preferences = new FilePreferenceStore(folder, writeInterval, rules, group);
+            var records = new FileRecordStore(folder, writeInterval, rules, group);
+            SavePair.Reconcile(preferences, records, group);
+            return new SaveSession(folder, folderLock, logFile, standardError, preferences, records, group);
         }
         catch
         {
@@ -90,12 +107,11 @@ public sealed class SaveSession : IDisposable
         }
     }
 
+    /// <summary>True when the last attempt to write the save files failed: what is on disk is from before.</summary>
+    public bool LastSaveFailed => group.LastWriteFailed;
+
     /// <summary>Writes both stores now and returns once they are on disk: for pause and other safe points.</summary>
-    public void Flush()
-    {
-        Preferences.Save();
-        Records.Flush();
-    }
+    public void Flush() => group.WriteNow();
 
     /// <summary>Writes both stores, closes the log and releases the folder.</summary>
     public void Dispose()

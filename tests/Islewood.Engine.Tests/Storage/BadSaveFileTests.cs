@@ -114,9 +114,10 @@ public class BadSaveFileTests
             Assert.True(log.Contains($"prefs.json: entry \"{key}\" in"), key);
         }
 
-        Assert.True(log.Contains("entry \"text\" in \"ints\" is the text \"12\", not a 32-bit integer; dropped."));
+        Assert.True(log.Contains("entry \"text\" in \"ints\" is the text \"12\", not a 32-bit integer; dropped, the default applies."));
         Assert.True(log.Contains("unknown section \"extra\""));
-        Assert.Empty(folder.Names("*.corrupt-*"));
+        // The damaged file is kept for the player, as a copy: the store goes on from it.
+        Assert.Single(folder.Names("prefs.json.corrupt-*"));
     }
 
     [Fact]
@@ -133,7 +134,8 @@ public class BadSaveFileTests
         Assert.False(records.Exists("factory_1"));
         Assert.False(records.Exists("factory_2"));
         Assert.True(log.Contains("records.json: entry \"factory_0\" is a number, not a record object; dropped."));
-        Assert.Equal(3, log.Count(LogLevel.Warning));
+        Assert.True(log.Contains("Save file records.json had damaged entries"));
+        Assert.Equal(4, log.Count(LogLevel.Warning));
     }
 
     private static void WriteGood(TempFolder folder, string name, int value)

@@ -53,8 +53,8 @@ public class FilePreferenceStoreTests
         prefs.SetString("c", "x");
         prefs.Save();
 
-        Assert.Equal("""{"ints":{"a":2},"floats":{"b":1.5},"strings":{"c":"x"}}""", File.ReadAllText(folder.File("prefs.json")));
-        Assert.Equal("""{"ints":{"a":1},"floats":{},"strings":{}}""", File.ReadAllText(folder.File("prefs.json.bak")));
+        Assert.Equal("""{"generation":2,"ints":{"a":2},"floats":{"b":1.5},"strings":{"c":"x"}}""", File.ReadAllText(folder.File("prefs.json")));
+        Assert.Equal("""{"generation":1,"ints":{"a":1},"floats":{},"strings":{}}""", File.ReadAllText(folder.File("prefs.json.bak")));
         Assert.False(File.Exists(folder.File("prefs.json.tmp")));
     }
 

@@ -31,7 +31,7 @@ public class FileRecordStoreTests
     }
 
     [Fact]
-    public void ARecordOfAnotherShapeReadsAsDefaultWithAWarning()
+    public void ARecordOfAnotherShapeKeepsWhatReadsAndWarnsAboutTheRest()
     {
         using var folder = new TempFolder();
         using var records = Open(folder);
@@ -40,8 +40,9 @@ public class FileRecordStoreTests
         File.WriteAllText(folder.File("records.json"), """{"k":{"Wood":"many"}}""");
         using var other = Open(folder);
 
-        Assert.Null(other.Load("k", TestRecordsJson.Default.Crate));
-        Assert.True(log.Contains("record \"k\" cannot be read as Crate"));
+        Assert.Equal(new Crate(0, false, null!), other.Load("k", TestRecordsJson.Default.Crate));
+        Assert.True(log.Contains("record \"k\" field Wood is the text \"many\", not a 32-bit whole number; dropped, the default applies."),
+            string.Join("\n", log.Messages));
     }
 
     [Fact]

@@ -34,9 +34,16 @@ public class SaveDurabilityTests
             int spins = random.Next(0, 400_000);
             int confirmed = await RunAndKill(folder.Path, savesToWait, spins);
 
+            // Loaded as the game loads them: a kill between the two renames rolls the newer file back to its pair.
             using var log = Log.Capture();
-            int prefsCounter = CheckPreferences(folder.Path, round);
-            int recordsCounter = CheckRecords(folder.Path, round);
+            int prefsCounter;
+            int recordsCounter;
+            using (var save = SaveSession.Open(folder.Path, echoToStandardError: false))
+            {
+                prefsCounter = CheckPreferences(save.Preferences, round);
+                recordsCounter = CheckRecords(save.Records, round);
+            }
+
             Assert.True(log.Count(LogLevel.Warning) == 0, $"round {round}: {string.Join("; ", log.Messages)}");
 
             Assert.True(prefsCounter >= Math.Max(confirmed, lastPrefs), $"round {round}: prefs went back to {prefsCounter} (saved {confirmed}, before {lastPrefs})");
@@ -49,14 +56,9 @@ public class SaveDurabilityTests
         Assert.True(lastPrefs > Stress.FLUSH_EVERY, "the child never got going");
     }
 
-    [Fact]
+    [UnixFact]
     public async Task AGameToldToTerminateWritesWhatIsPending()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
-
         using var folder = new TempFolder();
         using var child = StartChild(folder.Path, "--set-and-wait", "77");
         var errors = child.StandardError.ReadToEndAsync();
@@ -138,9 +140,8 @@ public class SaveDurabilityTests
         return $"exit code {child.ExitCode}, {await errors}";
     }
 
-    private static int CheckPreferences(string folder, int round)
+    private static int CheckPreferences(FilePreferenceStore prefs, int round)
     {
-        using var prefs = new FilePreferenceStore(folder, Timeout.InfiniteTimeSpan);
         int counter = prefs.GetInt("counter");
         if (counter == 0)
         {
@@ -161,9 +162,8 @@ public class SaveDurabilityTests
         return counter;
     }
 
-    private static int CheckRecords(string folder, int round)
+    private static int CheckRecords(FileRecordStore records, int round)
     {
-        using var records = new FileRecordStore(folder, Timeout.InfiniteTimeSpan);
         var first = records.Load(Stress.RecordKey(0), StressJson.Default.StressRecord);
         if (first is null)
         {
