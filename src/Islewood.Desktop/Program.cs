@@ -10,6 +10,7 @@ public static class Program
     public const int EXIT_NO_DISPLAY = 1;
     public const int EXIT_BAD_ARGUMENTS = 2;
     public const int EXIT_SAVE_FOLDER_UNUSABLE = 3;
+    public const int EXIT_LAST_SAVE_FAILED = 4;
 
     public static int Main(string[] args)
     {
@@ -43,29 +44,52 @@ public static class Program
             return EXIT_NO_DISPLAY;
         }
 
-        string folder = SaveFolder.Resolve(options.SaveDir);
-        GameSaves saves;
+        int opened = OpenSaves(SaveFolder.Resolve(options.SaveDir), errors, out var saves);
+        if (saves == null)
+        {
+            return opened;
+        }
+
+        int exit;
+        using (saves)
+        {
+            exit = options.Headless
+                ? HeadlessRunner.Run(options, game, output)
+                : DesktopHost.Run(options, game, output, saves);
+        }
+
+        if (exit == EXIT_OK && saves.LastSaveFailed)
+        {
+            errors.WriteLine($"Islewood: the last save could not be written to {saves.Folder}; the save files there are from before (see islewood.log).");
+            return EXIT_LAST_SAVE_FAILED;
+        }
+
+        return exit;
+    }
+
+    /// <summary>Claims the save folder and loads it; <see cref="EXIT_OK"/> with the saves, or the exit code and the message on <paramref name="errors"/>.</summary>
+    public static int OpenSaves(string folder, TextWriter errors, out GameSaves? saves)
+    {
+        saves = null;
         try
         {
             saves = GameSaves.Open(folder);
+            return EXIT_OK;
         }
         catch (SaveFolderInUseException e)
         {
             errors.WriteLine($"Islewood: {e.Message}");
-            return EXIT_SAVE_FOLDER_UNUSABLE;
+        }
+        catch (SaveFileUnusableException e)
+        {
+            errors.WriteLine($"Islewood: {e.Message}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             errors.WriteLine($"Islewood: cannot use the save folder {folder}: {e.Message}");
-            return EXIT_SAVE_FOLDER_UNUSABLE;
         }
 
-        using (saves)
-        {
-            return options.Headless
-                ? HeadlessRunner.Run(options, game, output)
-                : DesktopHost.Run(options, game, output, saves);
-        }
+        return EXIT_SAVE_FOLDER_UNUSABLE;
     }
 
     private static bool HasDisplay() =>

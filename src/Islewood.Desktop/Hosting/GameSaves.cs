@@ -28,7 +28,7 @@ public sealed class GameSaves : IDisposable
     /// <exception cref="UnauthorizedAccessException">The folder is not ours to write.</exception>
     public static GameSaves Open(string folder)
     {
-        var session = SaveSession.Open(folder);
+        var session = SaveSession.Open(folder, rules: SavedValueRules.All);
         try
         {
             GameStores.Preferences = session.Preferences;
@@ -43,6 +43,9 @@ public sealed class GameSaves : IDisposable
             throw;
         }
     }
+
+    /// <summary>True when the last attempt to write the save files failed; read it after <see cref="Dispose"/> for the exit code.</summary>
+    public bool LastSaveFailed => session.LastSaveFailed;
 
     /// <summary>Writes both stores now: the app is going to the background and may not come back.</summary>
     public void Flush() => session.Flush();

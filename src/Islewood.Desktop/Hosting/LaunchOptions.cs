@@ -214,6 +214,13 @@ public sealed record LaunchOptions
             return Fail(out error, "--level is a developer option; it needs --dev");
         }
 
+        if (o.Seconds is float until && o.Frames == null && !ClockReaches(until, o.TimeScale))
+        {
+            return Fail(out error, o.TimeScale == 0f
+                ? $"--time-scale 0 stops the game clock, so --seconds {Show(until)} would never be reached; give a time scale above 0, or --frames"
+                : $"--time-scale {Show(o.TimeScale)} is too slow for the game clock to ever count to --seconds {Show(until)}; give a time scale of at least {Show(MinimumScale(until))}, or --frames");
+        }
+
         if (o.Headless && o.Screenshot != null)
         {
             return Fail(out error, "--screenshot needs a window; it cannot be used with --headless");
@@ -226,6 +233,14 @@ public sealed record LaunchOptions
 
         return o;
     }
+
+    // The clock adds time scale × frame time each frame (1/60 s at 60 frames a second); a step below the
+    // float resolution at the goal adds nothing, and the run would never end.
+    private static bool ClockReaches(float seconds, float timeScale) => timeScale >= MinimumScale(seconds);
+
+    private static float MinimumScale(float seconds) => (MathF.BitIncrement(seconds) - seconds) * 60f;
+
+    private static string Show(float value) => value.ToString("G6", CultureInfo.InvariantCulture);
 
     private static LaunchOptions? Fail(out string? error, string message)
     {

@@ -89,7 +89,14 @@ public sealed class TextLogSink : ILogSink, IDisposable
             broken = true;
             if (ownsWriter)
             {
-                writer.Dispose();
+                try
+                {
+                    writer.Dispose();
+                }
+                catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
+                {
+                    // Closing flushes the last buffered bytes; on a full disk those are lost, never thrown at exit.
+                }
             }
         }
     }

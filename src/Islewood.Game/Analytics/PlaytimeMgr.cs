@@ -186,8 +186,10 @@ public sealed class PlaytimeMgr : BehaviourSingleton<PlaytimeMgr>, IPlaytimeSour
             return -1;
         }
 
-        int sum = 0;
-        for (int i = 0; i <= sessions - 2; i++)
+        // Only the first sessions' lengths are kept, so the sum stops there whatever the index says.
+        long sum = 0;
+        int last = Math.Min(sessions - 2, MAX_SESSION_LENGTHS - 1);
+        for (int i = 0; i <= last; i++)
         {
             sum += SessionLengths[i];
         }

@@ -11,10 +11,15 @@ namespace Islewood.Game.Platform.Analytics;
 /// <c>{"time":"…Z","service":"metrics","name":"level_start","params":{"level":0}}</c>.
 /// A background thread does the formatting and the disk work, so reporting never waits for the disk.
 /// A file that cannot be written costs one warning; the records after it are dropped and the game goes on.
+/// A file that would grow past <see cref="MAX_BYTES"/> becomes <see cref="PreviousPath"/> (replacing the one
+/// before) and a new one is started.
 /// </summary>
 public sealed class JsonlAnalyticsJournal : IAnalyticsJournal, IDisposable
 {
     public const string FILE_NAME = "analytics.jsonl";
+
+    /// <summary>The size at which the journal starts a new file: a few hundred hours of play.</summary>
+    public const long MAX_BYTES = 4 * 1024 * 1024;
 
     // Quit must not hang on a stuck disk.
     private static readonly TimeSpan DefaultFlushTimeout = TimeSpan.FromSeconds(2);
@@ -25,15 +30,19 @@ public sealed class JsonlAnalyticsJournal : IAnalyticsJournal, IDisposable
     private readonly Func<DateTime> utcNow;
     private readonly TimeSpan flushTimeout;
     private readonly Thread writer;
+    private readonly long maxBytes;
     private readonly ArrayBufferWriter<byte> buffer = new(1024);
     private FileStream? file;
     private bool failed;
     private int disposed;
 
     /// <param name="flushTimeout">How long <see cref="Flush"/> and disposal wait for the disk at most (2 s unless given).</param>
-    public JsonlAnalyticsJournal(string path, Func<DateTime>? utcNow = null, TimeSpan? flushTimeout = null)
+    /// <param name="maxBytes">The size at which a new file starts (<see cref="MAX_BYTES"/> unless given).</param>
+    public JsonlAnalyticsJournal(string path, Func<DateTime>? utcNow = null, TimeSpan? flushTimeout = null, long? maxBytes = null)
     {
         Path = path;
+        PreviousPath = System.IO.Path.ChangeExtension(path, null) + ".prev" + System.IO.Path.GetExtension(path);
+        this.maxBytes = maxBytes ?? MAX_BYTES;
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
         this.flushTimeout = flushTimeout ?? DefaultFlushTimeout;
         writer = new Thread(WriteLoop) { IsBackground = true, Name = "Analytics journal" };
@@ -41,6 +50,9 @@ public sealed class JsonlAnalyticsJournal : IAnalyticsJournal, IDisposable
     }
 
     public string Path { get; }
+
+    /// <summary>Where the full file goes when a new one starts: "analytics.prev.jsonl" beside "analytics.jsonl".</summary>
+    public string PreviousPath { get; }
 
     /// <summary>The journal of a save folder.</summary>
     public static JsonlAnalyticsJournal InFolder(string saveFolder, Func<DateTime>? utcNow = null, TimeSpan? flushTimeout = null) =>
@@ -158,6 +170,11 @@ public sealed class JsonlAnalyticsJournal : IAnalyticsJournal, IDisposable
                 Guard(() =>
                 {
                     file ??= Open();
+                    if (file.Position > 0 && file.Position + buffer.WrittenCount + 1 > maxBytes)
+                    {
+                        file = StartNewFile(file);
+                    }
+
                     file.Write(buffer.WrittenSpan);
                     file.WriteByte((byte)'\n');
                     if (queue.Count == 0)
@@ -170,7 +187,7 @@ public sealed class JsonlAnalyticsJournal : IAnalyticsJournal, IDisposable
         finally
         {
             Guard(() => file?.Flush(flushToDisk: true));
-            Guard(() => file?.Dispose());
+            CloseQuietly(file);
         }
     }
 
@@ -195,6 +212,26 @@ public sealed class JsonlAnalyticsJournal : IAnalyticsJournal, IDisposable
         }
 
         return new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
+    }
+
+    private FileStream StartNewFile(FileStream full)
+    {
+        full.Dispose();
+        File.Move(Path, PreviousPath, overwrite: true);
+        return Open();
+    }
+
+    // Closing flushes what is buffered; on a full disk that fails too, and must not reach the finalizer.
+    private static void CloseQuietly(FileStream? stream)
+    {
+        try
+        {
+            stream?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Reported when the write failed.
+        }
     }
 
     private void Guard(Action write)
