@@ -206,7 +206,17 @@ public sealed class FileRecordStore : IRecordStore, IDisposable
             if (item.Value.ValueKind != JsonValueKind.Object)
             {
                 repaired = true;
-                Log.Warning($"{FileName}: entry \"{item.Name}\" is {SaveFile.Describe(item.Value.ValueKind)}, not a record object; dropped.");
+                string problem = $"{FileName}: entry \"{item.Name}\" is {SaveFile.Describe(item.Value.ValueKind)}, not a record object";
+                if (backupRecords.TryGetValue(item.Name, out var good) && (rules.RecordType(item.Name) is not JsonTypeInfo goodType || MendLocked(item.Name, good, goodType) == null))
+                {
+                    records[item.Name] = Record.Of(good);
+                    Log.Warning(problem + "; using the backup's record.");
+                }
+                else
+                {
+                    Log.Warning(problem + "; dropped.");
+                }
+
                 continue;
             }
 

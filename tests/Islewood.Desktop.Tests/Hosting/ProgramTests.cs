@@ -5,6 +5,7 @@ using Islewood.Engine.Core;
 namespace Islewood.Desktop.Tests.Hosting;
 
 /// <summary>The launch without a window: exit codes, help, and the headless run through the game seam.</summary>
+[Collection(InProcessSaveCollection.NAME)]
 public sealed class ProgramTests
 {
     private sealed class CountingGame : IGameBootstrap

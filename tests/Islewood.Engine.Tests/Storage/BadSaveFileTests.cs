@@ -164,3 +164,51 @@ public class BadSaveFileTests
         return records.Load("player_data", TestRecordsJson.Default.Crate)?.Wood;
     }
 }
+
+/// <summary>What the game may not use at a save path stops the start with the path and the problem, before anything is touched.</summary>
+public class UnusableSaveFileTests
+{
+    [UnixFact]
+    public void APipeInPlaceOfASaveFileIsRefusedWithoutWaitingOnIt()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("prefs.json.bak"), """{"ints":{"coins":4}}""");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [folder.File("prefs.json")]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        var refused = Assert.Throws<SaveFileUnusableException>(() => SaveSession.Open(folder.Path, echoToStandardError: false));
+        Assert.Equal(folder.File("prefs.json"), refused.FilePath);
+        Assert.Contains("is not a regular file", refused.Message, StringComparison.Ordinal);
+        Assert.Equal(["islewood.lock", "prefs.json", "prefs.json.bak"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [UnixFact(needsPermissions: true)]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void AFileThisUserMayNotReadIsRefusedAndNeitherItNorItsBackupIsMoved()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("records.json"), """{"r":{"Text":"x"}}""");
+        File.WriteAllText(folder.File("records.json.bak"), """{"r":{"Text":"y"}}""");
+        File.SetUnixFileMode(folder.File("records.json"), UnixFileMode.None);
+        File.SetUnixFileMode(folder.File("records.json.bak"), UnixFileMode.None);
+
+        var refused = Assert.Throws<SaveFileUnusableException>(() => SaveSession.Open(folder.Path, echoToStandardError: false));
+        Assert.Contains("records.json may not be read and written by this user", refused.Message, StringComparison.Ordinal);
+        Assert.Empty(folder.Names("*.corrupt-*"));
+        Assert.False(File.Exists(folder.File("islewood.log")), "nothing is written before the check");
+    }
+
+    [Fact]
+    public void ASaveFolderThatIsAFileSaysSo()
+    {
+        using var folder = new TempFolder();
+        string file = folder.File("saves.txt");
+        File.WriteAllText(file, "not a folder");
+
+        var refused = Assert.Throws<IOException>(() => SaveSession.Open(file, echoToStandardError: false));
+        Assert.Equal(file + " is a file, not a folder", refused.Message);
+        Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+}
