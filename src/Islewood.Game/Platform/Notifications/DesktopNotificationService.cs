@@ -32,7 +32,11 @@ public sealed class DesktopNotificationService : ILocalNotificationService
         }
 
         file = new SaveFile(saveFolder, FILE_NAME);
-        file.Load(Read, scheduled.Clear);
+        file.Load((root, _) =>
+        {
+            Read(root);
+            return false;
+        }, scheduled.Clear);
         for (int i = 0; i < scheduled.Count; i++)
         {
             nextId = Math.Max(nextId, scheduled[i].Id + 1);
