@@ -3,7 +3,9 @@ using Islewood.Engine.Core;
 using Islewood.Game;
 using Islewood.Game.DevTools;
 using Islewood.Game.DevTools.Autoplay;
+using Islewood.Game.Flow.Startup;
 using Islewood.Game.Framework.Device;
+using Islewood.Game.Platform.Ads;
 
 namespace Islewood.Desktop;
 
@@ -14,6 +16,12 @@ public sealed class GameBootstrap : IGameBootstrap
     {
         // The command line has checked the name already.
         PlatformUtils.Profile = PlatformUtils.ParseProfile(options.Platform);
+        AdNetworks.Settings = options.Ads;
+        if (options.Ads.Offline)
+        {
+            AppMgr.NetworkAvailable = static () => false;
+        }
+
         if (options.Level is int level)
         {
             DeveloperTools.StartSaveAtLevel(level);

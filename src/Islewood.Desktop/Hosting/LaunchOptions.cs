@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Islewood.Game.Platform.Ads;
 
 namespace Islewood.Desktop.Hosting;
 
@@ -43,6 +44,9 @@ public sealed record LaunchOptions
 
     public string? Screenshot { get; init; }
 
+    /// <summary>How the simulated ad network behaves: from <c>--ads</c>, else from <c>ISLEWOOD_ADS</c>.</summary>
+    public AdNetworkSettings Ads { get; init; } = AdNetworkSettings.Default;
+
     public bool Help { get; init; }
 
     public static string Usage { get; } = BuildUsage();
@@ -52,6 +56,7 @@ public sealed record LaunchOptions
     {
         var o = new LaunchOptions();
         error = null;
+        bool adsGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -204,6 +209,20 @@ public sealed record LaunchOptions
                     break;
                 }
 
+                case "--ads":
+                {
+                    var v = Value();
+                    var ads = v == null ? null : AdNetworkSettings.Parse(v, out error);
+                    if (ads == null)
+                    {
+                        return Fail(out error, "--ads: " + (error ?? "needs a list of settings, like load=3,video=15"));
+                    }
+
+                    o = o with { Ads = ads };
+                    adsGiven = true;
+                    break;
+                }
+
                 default:
                     return Fail(out error, $"unknown argument {Show(arg)}");
             }
@@ -219,6 +238,17 @@ public sealed record LaunchOptions
             return Fail(out error, o.TimeScale == 0f
                 ? $"--time-scale 0 stops the game clock, so --seconds {Show(until)} would never be reached; give a time scale above 0, or --frames"
                 : $"--time-scale {Show(o.TimeScale)} is too slow for the game clock to ever count to --seconds {Show(until)}; give a time scale of at least {Show(MinimumScale(until))}, or --frames");
+        }
+
+        if (!adsGiven)
+        {
+            var ads = AdNetworkSettings.FromEnvironment(out error);
+            if (ads == null)
+            {
+                return Fail(out error, AdNetworkSettings.ENVIRONMENT_VARIABLE + ": " + error);
+            }
+
+            o = o with { Ads = ads };
         }
 
         if (o.Headless && o.Screenshot != null)
@@ -286,6 +316,7 @@ public sealed record LaunchOptions
         sb.AppendLine("  --time-scale X       game speed, 0 to 100 (default 1)");
         sb.AppendLine("  --seed N             seed of the game's random numbers");
         sb.AppendLine("  --screenshot FILE    save a PNG of the last frame (F12 saves one at any time)");
+        sb.AppendLine("  --ads LIST           the simulated ad network (android and ios): load=S, video=S, never-load, fail-show, offline");
         sb.AppendLine("  --help               show this help");
         return sb.ToString();
     }

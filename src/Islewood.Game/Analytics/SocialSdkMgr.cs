@@ -1,10 +1,11 @@
 using Islewood.Engine.Diagnostics;
 using Islewood.Game.Framework;
+using Islewood.Game.Persistence;
 using Islewood.Game.Platform.Analytics;
 
 namespace Islewood.Game.Analytics;
 
-/// <summary>The social network's service: app activation and its three tracking flags.</summary>
+/// <summary>The social network's service: app activation and its three tracking flags, set from the player's tracking answer.</summary>
 public sealed class SocialSdkMgr : BehaviourSingleton<SocialSdkMgr>
 {
     protected override void Awake()
@@ -48,11 +49,13 @@ public sealed class SocialSdkMgr : BehaviourSingleton<SocialSdkMgr>
         Log.Info("Social SDK initialized");
     }
 
+    // The flags follow the player's tracking answer: a declined prompt turns every one of them off.
     private static void Activate(ISocialService social)
     {
         social.ActivateApp();
-        social.SetAdvertiserTrackingEnabled(true);
-        social.SetAutoLogAppEventsEnabled(true);
-        social.SetAdvertiserIdCollectionEnabled(true);
+        bool trackingAllowed = Storage.IDFA_Accepted.Value;
+        social.SetAdvertiserTrackingEnabled(trackingAllowed);
+        social.SetAutoLogAppEventsEnabled(trackingAllowed);
+        social.SetAdvertiserIdCollectionEnabled(trackingAllowed);
     }
 }

@@ -3,6 +3,7 @@ using Islewood.Engine.Core;
 using Islewood.Engine.Navigation;
 using Islewood.Engine.Rendering;
 using Islewood.Engine.UI;
+using Islewood.Game.Ads;
 using Islewood.Game.Analytics;
 using Islewood.Game.Content;
 using Islewood.Game.Content.Economy;
@@ -57,11 +58,14 @@ public static class MainScene
             world.CreateObject(nameof(MainThreadQueue)).AddComponent<MainThreadQueue>();
         }
 
+        EnsureAdManager(world);
+
         var managers = world.CreateObject("Managers");
         world.CreateObject(nameof(TimeManager), managers.Transform).AddComponent<TimeManager>();
         world.CreateObject(nameof(GameSettings), managers.Transform).AddComponent<GameSettings>();
         ResourceHudBuilder.BuildCanvas(world, world.CreateObject(nameof(ResourceMgr), managers.Transform).AddComponent<ResourceMgr>());
         CurrencyHudBuilder.Build(world, managers.Transform);
+        TicketOrAdPanelBuilder.Build(world);
         world.CreateObject(nameof(GamePool), managers.Transform).AddComponent<GamePool>();
         var audio = world.CreateObject(nameof(AudioManager), managers.Transform);
         audio.AddComponent<AudioManager>();
@@ -108,6 +112,17 @@ public static class MainScene
         manager.tutorialCanvasMine1 = tutorials[7];
         manager.tutorialCanvasMine2 = tutorials[8];
         managerObject.SetActive(true);
+    }
+
+    // Started here directly (a test, a headless tool), the main scene brings the ad manager the start-up would have left.
+    private static void EnsureAdManager(World world)
+    {
+        var ads = world.FindObjectOfType<AdManager>(includeInactive: true)
+            ?? world.CreateObject(nameof(AdManager)).AddComponent<AdManager>();
+        if (!ads.Initialized)
+        {
+            ads.Initialize();
+        }
     }
 
     private static void SetUpLight(World world)

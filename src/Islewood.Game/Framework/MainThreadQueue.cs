@@ -16,6 +16,9 @@ public sealed class MainThreadQueue : Component, IFrameSystem
 
     private readonly List<Action> actionCopiedQueueUpdateFunc = [];
 
+    // Posts belong to the run that made them: a new world starts with an empty queue.
+    static MainThreadQueue() => Singletons.Track(Clear);
+
     /// <summary>Queues <paramref name="action"/> for the next frame; callable from any thread.</summary>
     public static void executeInUpdate(Action action)
     {
@@ -28,6 +31,15 @@ public sealed class MainThreadQueue : Component, IFrameSystem
     }
 
     public FramePhase Phase => FramePhase.BeforeUpdate;
+
+    private static void Clear()
+    {
+        lock (actionQueuesUpdateFunc)
+        {
+            actionQueuesUpdateFunc.Clear();
+            noActionQueueToExecuteUpdateFunc = true;
+        }
+    }
 
     protected override void Awake()
     {

@@ -49,6 +49,10 @@ public sealed class LaunchOptionsTests
     [InlineData("--screenshot needs a file name", "--screenshot")]
     [InlineData("--save-dir needs a folder", "--save-dir", "")]
     [InlineData("--dev takes no value", "--dev=yes")]
+    [InlineData("--ads: unknown ads setting \"fast\"", "--ads", "fast")]
+    [InlineData("--ads: ads setting \"load\" needs seconds from 0 to 3600 (got \"-2\")", "--ads", "load=-2")]
+    [InlineData("--ads: ads setting \"video\" needs seconds from 0 to 3600 (got nothing)", "--ads", "video")]
+    [InlineData("--ads: needs a list of settings", "--ads")]
     [InlineData("--level needs a level index from 0 to 999, 0 being the first island (got \"-1\")", "--dev", "--level=-1")]
     [InlineData("--level needs a level index from 0 to 999, 0 being the first island (got \"1000\")", "--dev", "--level", "1000")]
     [InlineData("--level needs a level index from 0 to 999, 0 being the first island (got \"two\")", "--dev", "--level", "two")]
@@ -69,9 +73,17 @@ public sealed class LaunchOptionsTests
         Assert.Equal(level, LaunchOptions.Parse(args, out _)!.Level);
 
     [Fact]
+    public void TheAdNetworkIsSetFromItsList()
+    {
+        var ads = LaunchOptions.Parse(["--platform", "android", "--ads", "load=1.5, video=20,fail-show"], out _)!.Ads;
+        Assert.Equal(new Islewood.Game.Platform.Ads.AdNetworkSettings { LoadSeconds = 1.5f, VideoSeconds = 20f, FailOnShow = true }, ads);
+        Assert.True(LaunchOptions.Parse(["--ads=never-load,offline"], out _)!.Ads is { NeverLoad: true, Offline: true });
+    }
+
+    [Fact]
     public void TheUsageListsEveryOption()
     {
-        foreach (var option in new[] { "--save-dir", "--platform", "--dev", "--level", "--window", "--fullscreen", "--headless", "--frames", "--seconds", "--time-scale", "--seed", "--screenshot", "--help" })
+        foreach (var option in new[] { "--save-dir", "--platform", "--dev", "--level", "--window", "--fullscreen", "--headless", "--frames", "--seconds", "--time-scale", "--seed", "--screenshot", "--ads", "--help" })
         {
             Assert.Contains(option, LaunchOptions.Usage, StringComparison.Ordinal);
         }

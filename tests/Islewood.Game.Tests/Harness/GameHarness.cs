@@ -9,6 +9,8 @@ using Islewood.Engine.UI;
 using Islewood.Game.Analytics;
 using Islewood.Game.Flow;
 using Islewood.Game.Framework;
+using Islewood.Game.Framework.Device;
+using Islewood.Game.Platform.Ads;
 using Islewood.Game.Persistence;
 using Islewood.Game.Player;
 using Islewood.Game.Progression;
@@ -51,10 +53,12 @@ public sealed class GameHarness : IDisposable
     /// fresh memory ones unless <paramref name="stores"/> carries a run's over, or <paramref name="saveFolder"/>
     /// names a folder whose save files the game opens (and writes back on dispose), as the desktop does.
     /// </summary>
-    public GameHarness(Action<IPreferenceStore>? prepare = null, GameStoresSnapshot? stores = null, int seed = 1, Func<World, ILevelPlayer?>? player = null, string? saveFolder = null)
+    public GameHarness(Action<IPreferenceStore>? prepare = null, GameStoresSnapshot? stores = null, int seed = 1, Func<World, ILevelPlayer?>? player = null, string? saveFolder = null, PlatformProfile profile = PlatformProfile.DESKTOP, AdNetworkSettings? ads = null)
     {
         Singletons.ForgetAll();
         DataAssets.UnloadAll();
+        PlatformUtils.Profile = profile;
+        AdNetworks.Settings = ads ?? AdNetworkSettings.Default;
         if (saveFolder != null)
         {
             save = SaveSession.Open(saveFolder, echoToStandardError: false);
@@ -197,6 +201,21 @@ public sealed class GameHarness : IDisposable
 
     public void SetKey(Key key, bool down) => Input.SetKey(key, down);
 
+    /// <summary>The run's simulated ad network.</summary>
+    public SimulatedAdNetwork Ads => (SimulatedAdNetwork)AdNetworks.Current;
+
+    /// <summary>Steps frames until the condition holds (at most <paramref name="maxSeconds"/> of frames); false if it never did.</summary>
+    public bool StepUntil(Func<bool> condition, float maxSeconds = 60f)
+    {
+        int frames = (int)MathF.Ceiling(maxSeconds / Dt);
+        for (int i = 0; i < frames && !condition(); i++)
+        {
+            Step();
+        }
+
+        return condition();
+    }
+
     public void Dispose()
     {
         World.DestroyAll();
@@ -205,6 +224,8 @@ public sealed class GameHarness : IDisposable
         GameReports.Current = previousReports;
         MainScene.BuildPlayer = previousPlayerBuilder;
         TimeManager.TimeSource = TimeProvider.System;
+        PlatformUtils.Profile = PlatformProfile.DESKTOP;
+        AdNetworks.Settings = AdNetworkSettings.Default;
         Singletons.ForgetAll();
         DataAssets.UnloadAll();
         GameStores.UseMemory();

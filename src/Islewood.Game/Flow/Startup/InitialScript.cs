@@ -46,7 +46,7 @@ public sealed class InitialScript : TovrinBehaviour
     public bool unattended;
 
     /// <summary>The ad manager's start, called last of the services.</summary>
-    public static IAdManagerStartup AdManager { get; set; } = new LoggingAdManagerStartup();
+    public static IAdManagerStartup AdManager { get; set; } = new AdManagerStartup();
 
     public void OnTermsAccepted()
     {

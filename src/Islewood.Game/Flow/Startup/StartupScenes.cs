@@ -1,4 +1,5 @@
 using Islewood.Engine.Core;
+using Islewood.Game.Ads;
 using Islewood.Game.Analytics;
 using Islewood.Game.DevTools;
 using Islewood.Game.Framework;
@@ -65,6 +66,7 @@ public static class StartupScenes
         analytics.AddComponent<TrackingConsentPrompt>();
         analytics.AddComponent<TovrinEventAnalytics>();
         world.CreateObject(nameof(SocialSdkMgr)).AddComponent<SocialSdkMgr>();
+        world.CreateObject(nameof(AdManager)).AddComponent<AdManager>();
 
         world.CreateObject(nameof(InitialScript)).AddComponent(new InitialScript { unattended = unattended });
     }

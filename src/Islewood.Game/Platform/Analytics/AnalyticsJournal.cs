@@ -1,6 +1,6 @@
 namespace Islewood.Game.Platform.Analytics;
 
-/// <summary>The five outside services the game reports to.</summary>
+/// <summary>The outside services the game reports to: the five analytics services and the ad network.</summary>
 public enum AnalyticsService
 {
     GameAnalytics,
@@ -8,12 +8,13 @@ public enum AnalyticsService
     Metrics,
     Attribution,
     Social,
+    AdNetwork,
 }
 
 /// <summary>One call the game made into a service, as the journal keeps it.</summary>
 public sealed record AnalyticsRecord(DateTime Time, AnalyticsService Service, string Name, AnalyticsParams Params)
 {
-    /// <summary>The service's name in the journal: "game_analytics", "event_analytics", "metrics", "attribution", "social".</summary>
+    /// <summary>The service's name in the journal: "game_analytics", "event_analytics", "metrics", "attribution", "social", "ad_network".</summary>
     public string ServiceName => WireName(Service);
 
     public static string WireName(AnalyticsService service) => service switch
@@ -22,6 +23,7 @@ public sealed record AnalyticsRecord(DateTime Time, AnalyticsService Service, st
         AnalyticsService.EventAnalytics => "event_analytics",
         AnalyticsService.Metrics => "metrics",
         AnalyticsService.Attribution => "attribution",
+        AnalyticsService.AdNetwork => "ad_network",
         _ => "social",
     };
 }
