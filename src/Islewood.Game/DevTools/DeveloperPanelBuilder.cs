@@ -118,8 +118,10 @@ public static class DeveloperPanelBuilder
 
     private static CohortPanel BuildCohortPanel(World world, Transform parent)
     {
+        // Beside the command panel rather than over it, and opaque, so it reads over a prompt.
         var panel = MakePanel(world, parent, "ABPanel", new Vector2(760f, 300f + COHORT_SLOTS * 104f));
-        Place(panel, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        Place(panel, new Vector2(0.5f, 0.5f), new Vector2(-440f, 0f));
+        panel.Color = PanelColor with { A = 1f };
         var current = MakeLabel(world, panel.Transform, "Current", DeveloperTools.CohortLabel(TovrinAB.NO_COHORT), 40f, new Vector2(700f, 110f));
         Place(current, new Vector2(0.5f, 1f), new Vector2(0f, -16f));
         var started = MakeLabel(world, panel.Transform, "AlreadyInitialized", "The analytics have started:\nthe cohort can no longer change", 30f, new Vector2(700f, 90f));
@@ -169,8 +171,8 @@ public static class DeveloperPanelBuilder
         var bar = new UIButton[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
-            var b = MakeButton(world, panel.Transform, names[i], labels[i], new Vector2(i < 2 ? 90f : 150f, 70f), 34f, ButtonColor);
-            Place(b.Rect, new Vector2(1f, 1f), new Vector2(-20f - (names.Length - 1 - i) * 170f, -14f));
+            var b = MakeButton(world, panel.Transform, names[i], labels[i], new Vector2(140f, 70f), 34f, ButtonColor);
+            Place(b.Rect, new Vector2(1f, 1f), new Vector2(-20f - (names.Length - 1 - i) * 152f, -14f));
             bar[i] = b.Button;
         }
 

@@ -6,14 +6,17 @@ namespace Islewood.Game.DevTools;
 
 /// <summary>
 /// The in-game log: the last <see cref="CAPACITY"/> rows of the game log, newest at the bottom, warnings in
-/// yellow and errors in red. It follows the end until scrolled back; it records while hidden.
+/// yellow and errors in red. It follows the end until scrolled back (the wheel or its arrows); it records while hidden.
 /// </summary>
-public sealed class LogConsole : Component
+public sealed class LogConsole : Component, IScrollHandler
 {
     public const int CAPACITY = 600;
 
     /// <summary>Characters a row shows; a longer line is cut with an ellipsis.</summary>
     public const int ROW_LENGTH = 120;
+
+    /// <summary>Rows one wheel notch scrolls.</summary>
+    public const int ROWS_PER_NOTCH = 3;
 
     public static readonly Color INFO_COLOR = new(0.92f, 0.94f, 0.96f);
     public static readonly Color WARNING_COLOR = new(1f, 0.85f, 0.35f);
@@ -39,6 +42,8 @@ public sealed class LogConsole : Component
     public void ScrollBy(int delta) => scroll = Math.Clamp(scroll + delta, 0, Math.Max(0, history.Count - rows.Length));
 
     public void ScrollToEnd() => scroll = 0;
+
+    public void OnScroll(PointerEvent e) => ScrollBy((int)MathF.Round(e.ScrollDelta.Y * ROWS_PER_NOTCH));
 
     /// <summary>The text of a visible row, top first.</summary>
     public string RowText(int row) => rows[row].Text;

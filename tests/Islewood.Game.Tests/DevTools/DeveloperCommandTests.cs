@@ -1,4 +1,6 @@
+using System.Numerics;
 using Islewood.Engine.Diagnostics;
+using Islewood.Engine.UI;
 using Islewood.Game.Analytics;
 using Islewood.Game.DevTools;
 using Islewood.Game.Persistence;
@@ -129,6 +131,16 @@ public sealed class DeveloperCommandTests : IDisposable
         console.ScrollBy(10);
         game.Step();
         Assert.Equal("console line 29", console.RowText(last - 2));
+
+        // Two wheel notches up over the console go three rows each further back.
+        var canvas = console.GetComponentInParent<Canvas>()!;
+        var centre = UILayout.Resolve(console.GetComponent<UIRect>()!, UILayout.FrameOf(canvas, GameHarness.Screen, null)!.Value).Center;
+        game.Input.BeginFrame(GameHarness.Screen);
+        game.Input.SetPointer(centre, false);
+        game.Input.SetScroll(new Vector2(0f, 2f));
+        game.World.Step(GameHarness.Dt);
+        game.Step();
+        Assert.Equal("console line 23", console.RowText(last - 2));
         console.ScrollToEnd();
         Log.Info(new string('x', 300));
         game.Step();
