@@ -1,5 +1,6 @@
 using System.Globalization;
 using Islewood.Engine.Diagnostics;
+using Islewood.Game.Flow.Rules;
 using Islewood.Game.Persistence;
 
 namespace Islewood.Game.Flow;
@@ -25,10 +26,10 @@ public partial class GMgr
 
         int played = (int)TotalPlaytimeCached;
         int next = Storage.NextPlaytimeRateUs.Value;
-        if (TotalPlaytimeCached > next)
+        if (RateUsRule.LaterIsDue(TotalPlaytimeCached, next, out int newNext))
         {
             Log.Info("Playtime Higher (Showing): " + played.ToString(CultureInfo.InvariantCulture) + "/" + next.ToString(CultureInfo.InvariantCulture));
-            Storage.NextPlaytimeRateUs.Value = next + RATE_US_SUBSEQUENT_INTERVAL;
+            Storage.NextPlaytimeRateUs.Value = newNext;
             ShowRateUsWithDelay();
         }
         else

@@ -1,18 +1,12 @@
-using System.Globalization;
 using System.Numerics;
 using Islewood.Engine.Core;
 using Islewood.Engine.Diagnostics;
 using Islewood.Engine.Navigation;
 using Islewood.Engine.Rendering;
 using Islewood.Engine.Routines;
-using Islewood.Engine.Tweens;
-using Islewood.Engine.UI;
 using Islewood.Game.Analytics;
-using Islewood.Game.DevTools;
-using Islewood.Game.Content;
 using Islewood.Game.Flow.Startup;
 using Islewood.Game.Framework;
-using Islewood.Game.Framework.Constants;
 using Islewood.Game.Framework.Device;
 using Islewood.Game.Persistence;
 using Islewood.Game.Progression;
@@ -25,17 +19,14 @@ namespace Islewood.Game.Flow;
 
 /// <summary>
 /// The game manager: owns the loaded level, the level number and the game-running flag that nearly
-/// every gameplay component reads, and raises the level-wide events. Its clock-driven extras (playtime,
-/// chests, golden axes, offers) live in the other parts of this class.
+/// every gameplay component reads, and raises the level-wide events. By concern, in its other files:
+/// level loading (<c>GMgr.Level.cs</c>), the per-frame checks and their rules (<c>GMgr.Checks.cs</c>,
+/// <c>Flow/Rules/</c>), playtime (<c>GMgr.Playtime.cs</c>), camera presentations (<c>GMgr.Camera.cs</c>),
+/// the titles (<c>GMgr.Titles.cs</c>); the tutorial overlays follow the game's events in <c>Flow/Tutorial/</c>.
 /// </summary>
 public partial class GMgr : BehaviourSingleton<GMgr>
 {
     public static readonly string[] LEVEL_NAMES = ["PINE FOREST", "IRIDIUM MINE"];
-
-    public const int MAX_EXTRA_TREES = 3;
-    public const float GOLDEN_AXE_SPAWN_INTERVAL = 100f;
-    public const float GOLDEN_AXE_SPAWN_AB_CHESTAXE = 80f;
-    public const int RATE_US_SUBSEQUENT_INTERVAL = 900;
 
     /// <summary>Levels per world; the title counts within a world.</summary>
     public const int LEVELS_PER_WORLD = 8;
@@ -45,11 +36,6 @@ public partial class GMgr : BehaviourSingleton<GMgr>
 
     /// <summary>Where the camera looks when the second world opens.</summary>
     public static readonly Vector3 SECOND_WORLD_FOCUS_POINT = new(-9.5f, -3.25f, 6.2f);
-
-    /// <summary>Real seconds the level titles stay before they shrink away.</summary>
-    public const float TITLE_SHOW_SECONDS = 10f;
-
-    public const float TITLE_SHRINK_SECONDS = 1f;
 
     /// <summary>What the development grant adds of each kind.</summary>
     public const int DEBUG_RESOURCE_AMOUNT = 60000;
@@ -69,6 +55,9 @@ public partial class GMgr : BehaviourSingleton<GMgr>
     public static readonly TovrinAction BeforeLevelDestroy = new();
     public static readonly TovrinAction OnExtraTreeAdded = new();
     public static readonly TovrinAction OnExtraLumbermanAdded = new();
+
+    /// <summary>A level is built, restored and titled and the game runs on it (the level number passed): the tutorial shows its step.</summary>
+    public static readonly TovrinAction_Int OnLevelPresented = new();
 
     /// <summary>False until the manager's start step has run (and again once the manager is gone).</summary>
     public static bool GameFullyLoaded { get; protected set; }
@@ -97,14 +86,6 @@ public partial class GMgr : BehaviourSingleton<GMgr>
 
     public Camera? mainCamera;
 
-    // The clocks of the periodic checks; every level load sets them again.
-    public bool ChestAlreadySpawnedOnThisLevel;
-    public float nextChestSpawn;
-    public float nextChestCheckAB;
-    public float nextExtraTreeCheckSpawn;
-    public bool IsGoldenAxeSpawned;
-    public float previousGoldenAxeSpawn;
-    public float extraBoatFillCheckTime = float.MaxValue;
     public DateTime adStartTime = TimeManager.TimeNow();
     private float nextWoodVibration;
 
@@ -146,13 +127,6 @@ public partial class GMgr : BehaviourSingleton<GMgr>
         _ => 2,
     };
 
-    /// <summary>The level's title: the world's name over "LEVEL n / 8".</summary>
-    public static string LevelTitle(int levelTotal)
-    {
-        int world = levelTotal >= LEVELS_PER_WORLD ? 1 : 0;
-        int number = levelTotal % LEVELS_PER_WORLD + 1;
-        return "<size=0.5>" + LEVEL_NAMES[world] + "</size>\nLEVEL " + number.ToString(CultureInfo.InvariantCulture) + " / " + LEVELS_PER_WORLD.ToString(CultureInfo.InvariantCulture);
-    }
 
     /// <summary>Whether a level offers a new weapon to pick up, given the last level one was taken on.</summary>
     public static bool OffersNewWeapon(int levelTotal, int previousWeaponUnlockedLevel) =>
@@ -178,8 +152,7 @@ public partial class GMgr : BehaviourSingleton<GMgr>
             Storage.LevelTotal.Value = TEST_LEVEL_NUMBER;
         }
 
-        nextChestSpawn = Clock.Time + 100f;
-        ChestAlreadySpawnedOnThisLevel = false;
+        chest.GameStarted(Clock.Time);
 
         loading?.ShowImmediately();
         RebuildNavigationMesh();
@@ -202,7 +175,6 @@ public partial class GMgr : BehaviourSingleton<GMgr>
         GameFullyLoaded = true;
     }
 
-    protected override void Update() => RunPeriodicChecks();
 
     protected override void OnDestroy()
     {
@@ -225,13 +197,6 @@ public partial class GMgr : BehaviourSingleton<GMgr>
     {
     }
 
-    /// <summary>Moves on to the next island: the stored level rises and the new level starts from a clean slate.</summary>
-    public void LoadNextLevel()
-    {
-        Storage.LevelTotal.Increase(1);
-        Level.StartingPileSpawnedOnThisLevel.Value = false;
-        StartRoutine(LoadLevel(false));
-    }
 
     /// <summary>A piece of the kind from the game pool with a weight of one, placed at the position (thrown when animated).</summary>
     public Pickable SpawnPickable(PickableType type, Vector3 position, bool animate = false)
@@ -255,305 +220,30 @@ public partial class GMgr : BehaviourSingleton<GMgr>
         }
     }
 
-    /// <summary>Seconds played over all runs, as the playtime tracker counts them.</summary>
-    public float TotalPlaytimeCached => PlaytimeMgr.TotalPlaytimeCached;
-
-    /// <summary>Seconds played in this run, as the playtime tracker counts them.</summary>
-    public float ThisSessionPlaytimeCached => PlaytimeMgr.ThisSessionPlaytimeCached;
-
-    /// <summary>Stores the tracker's live total; the player's save calls it first.</summary>
-    public void SaveTotalPlaytime() => PlaytimeMgr.SaveTotalPlaytime();
-
-    /// <summary>Time a full-screen video played with the game clock stopped, added to the stored total.</summary>
-    public void AddPlaytime(float seconds) => PlaytimeMgr.AddPlaytime(seconds);
 
     /// <summary>Called where a hit lands: a chance for a golden axe to appear there.</summary>
     public void CheckGoldenAxeSpawn(Vector3 fromPos) => CheckGoldenAxeSpawnAt(fromPos);
 
-    public void RebuildNavigationMesh()
-    {
-        NavigationRebuilds++;
-        if (navigationSurface == null)
-        {
-            return;
-        }
 
-        if (currentLevel != null)
-        {
-            navigationSurface.Transform.Position = currentLevel.navigationCenter;
-            navigationSurface.Size = currentLevel.navigationSize;
-        }
 
-        navigationSurface.Rebuild();
-    }
 
-    /// <summary>Builds the level of the stored number: tears down the old one, builds, restores and titles the new one.</summary>
-    public IEnumerator<Wait> LoadLevel(bool gameLaunch)
-    {
-        // A manager on a stage without the game's content (a test of one component) has nothing to build.
-        if (SingletonAsset<Const>.Instance == null)
-        {
-            Log.Warning("GMgr: the constants asset is not loaded, so no level is built");
-            yield break;
-        }
 
-        LevelLoading = true;
-        BeforeLevelDestroy.Invoke();
-        yield return Wait.EndOfFrame;
-        yield return Wait.ForSeconds(0.1f);
 
-        int level = BuildLevel(gameLaunch);
-        RestoreAndPresent(level, gameLaunch);
-        yield return Wait.ForSeconds(0.3f);
 
-        StartLevelClock();
-        yield return Wait.EndOfFrame;
-        yield return Wait.ForSeconds(0.1f);
 
-        loading?.Hide();
-        CheckFirstRateUs();
-        LevelLoading = false;
-    }
 
-    /// <summary>Presents a point of the island with the focus camera for a moment; the player waits meanwhile.</summary>
-    public void CameraMoveToPresentation(Vector3 position) => StartRoutine(CameraFocusOnCR(position));
 
-    /// <summary>Calls <paramref name="action"/> once no camera presentation is running.</summary>
-    public void WaitForCameraToFinish(Action? action) => StartRoutine(WaitForCamera(action));
 
-    private int BuildLevel(bool gameLaunch)
-    {
-        if (currentLevel != null)
-        {
-            World.Destroy(currentLevel.GameObject);
-            currentLevel = null;
-        }
 
-        ResourceMgr.Instance?.ClearAll();
-        var character = playerController?.CharacterObject;
-        if (character != null)
-        {
-            World.Tweens.Kill(character.Transform);
-            World.Tweens.Kill(character);
-        }
 
-        int level = Storage.LevelTotal.Value;
-        CurrentLevelNumber = level;
-        TreeLevel = TreeLevelFor(level);
-        TintSharedMaterials();
 
-        var templates = Const.Templates;
-        var levelObject = World.Templates.Instantiate(level < LEVELS_PER_WORLD ? templates.level1 : templates.level2);
-        currentLevel = levelObject.GetComponent<Level>()
-            ?? throw new InvalidOperationException($"The level template \"{levelObject.Name}\" has no Level component.");
 
-        if (!gameLaunch)
-        {
-            currentLevel.ClearSaves();
-        }
-        else if (Storage.FirstSaveClean.Value)
-        {
-            Storage.FirstSaveClean.Value = false;
-            currentLevel.ClearSaves();
-            playerController?.ClearSave();
-        }
-
-        if (Storage.V2_CleanSave.Value)
-        {
-            Storage.V2_CleanSave.Value = false;
-            currentLevel.ClearSaves();
-            playerController?.ClearSave();
-
-            // The level built in this pass stays the old one; the cap applies from the next load.
-            if (!PlatformUtils.IsEditorPlatform() && Storage.LevelTotal.Value > LEVELS_PER_WORLD)
-            {
-                Storage.LevelTotal.Value = LEVELS_PER_WORLD;
-            }
-        }
-
-        return level;
-    }
-
-    private void RestoreAndPresent(int level, bool gameLaunch)
-    {
-        var levelComponent = currentLevel!;
-        RebuildNavigationMesh();
-        playerController?.CharacterObject.SetActive(true);
-        if (boatCamera != null)
-        {
-            boatCamera.Priority = 0;
-        }
-
-        OnLevelLoaded.Invoke();
-        if (gameLaunch)
-        {
-            playerController?.Load();
-        }
-
-        levelComponent.Initialize();
-        ShowTitles(levelComponent, level);
-        ShowMoreLevelsSign(levelComponent);
-        GameRunning = true;
-        GameReports.Current.LevelLoaded();
-        ShowTutorial(level);
-
-        if ((PlatformUtils.IsEditorPlatform() || DeveloperTools.DebugMode) && DEBUG_ADD_RESOURCE)
-        {
-            GrantDebugResources();
-        }
-
-        if (OffersNewWeapon(level, Storage.PreviousWeaponUnlockedLevel.Value) && levelComponent.newWeaponSpawnTransform != null)
-        {
-            var pickup = World.Templates.Instantiate(Const.Templates.newWeaponPickup, levelComponent.Transform);
-            pickup.Transform.Position = levelComponent.newWeaponSpawnTransform.Position;
-        }
-
-        if (Storage.LevelTotal.Value == LEVELS_PER_WORLD)
-        {
-            CameraMoveToPresentation(SECOND_WORLD_FOCUS_POINT);
-        }
-    }
-
-    private void ShowTitles(Level level, int levelNumber)
-    {
-        string title = LevelTitle(levelNumber);
-        if (level.levelText != null)
-        {
-            level.levelText.Text = title;
-        }
-
-        if (level.levelText2 != null)
-        {
-            level.levelText2.Text = title;
-            level.levelText2.GameObject.SetActive(CurrentLevelNumber > 0);
-            ShrinkAwayLater(level.levelText2.GameObject, level.levelText2);
-        }
-    }
-
-    private void ShowMoreLevelsSign(Level level)
-    {
-        var sign = level.moreLevelsCanvas;
-        if (sign == null)
-        {
-            return;
-        }
-
-        sign.SetActive(false);
-        if (Storage.LevelTotal.Value == ALL_LEVELS_COMPLETED)
-        {
-            sign.SetActive(true);
-            ShrinkAwayLater(sign);
-        }
-    }
-
-    // Real time: the titles leave on schedule even while a video holds the game clock. Screen text is
-    // sized by its font rather than its scale, so a label's font shrinks along, and the object is
-    // switched off once it is gone.
-    private void ShrinkAwayLater(GameObject target, TextLabel? label = null)
-    {
-        var transform = target.Transform;
-        World.Tweens.DelayedCall(
-                TITLE_SHOW_SECONDS,
-                () =>
-                {
-                    transform.TweenScale(0f, TITLE_SHRINK_SECONDS).SetUpdate(true).SetLink(target).OnComplete(() => target.SetActive(false));
-                    if (label != null)
-                    {
-                        World.Tweens.To(() => label.FontSize, size => label.FontSize = size, 0f, TITLE_SHRINK_SECONDS).SetUpdate(true).SetLink(target);
-                    }
-                },
-                realTime: true)
-            .SetLink(target);
-    }
-
-    private void ShowTutorial(int level)
-    {
-        SetActive(tutorialCanvas1, false);
-        SetActive(tutorialCanvas2, false);
-        SetActive(tutorialCanvas3, false);
-        SetActive(tutorialCanvas4, false);
-        SetActive(tutorialCanvasLab1, false);
-        SetActive(tutorialCanvasLab2, false);
-        SetActive(tutorialCanvasLab3, false);
-        SetActive(tutorialCanvasMine1, false);
-        SetActive(tutorialCanvasMine2, false);
-
-        if (level is 0 or 1)
-        {
-            SetActive(tutorialCanvas1, true);
-            GameReports.Current.TutorialStep(level == 0 ? "cut_trees_1" : "cut_trees_2");
-        }
-        else if (level == LEVELS_PER_WORLD)
-        {
-            SetActive(tutorialCanvasMine1, true);
-        }
-    }
-
-    private static void GrantDebugResources()
-    {
-        var resources = ResourceMgr.Instance;
-        if (resources == null)
-        {
-            return;
-        }
-
-        foreach (var type in DEBUG_GRANT)
-        {
-            resources.AddResource(type, DEBUG_RESOURCE_AMOUNT);
-        }
-    }
-
-    private static void SetActive(GameObject? target, bool active) => target?.SetActive(active);
-
-    private void StartLevelClock()
-    {
-        RebuildNavigationMesh();
-        float now = Clock.Time;
-        LevelStartTime = now;
-        GameReports.Current.LevelStarted();
-        nextChestSpawn = now + 70f;
-        ChestAlreadySpawnedOnThisLevel = false;
-        nextExtraTreeCheckSpawn = now + 10f;
-        currentLevel?.extraFillBoatTrigger?.SetActive(false);
-        if (Storage.LevelTotal.Value > 0)
-        {
-            extraBoatFillCheckTime = now + 30f;
-        }
-    }
-
-    private void CheckFirstRateUs()
-    {
-        if (LevelRecentlyCompleted && Storage.LevelTotal.Value > 1 && !Storage.RateUsCompleted.Value && Storage.WaitingForFirstRateUs.Value)
-        {
-            Storage.WaitingForFirstRateUs.Value = false;
-            Storage.NextPlaytimeRateUs.Value = RATE_US_SUBSEQUENT_INTERVAL + (int)TotalPlaytimeCached;
-            ShowRateUsWithDelay();
-        }
-    }
-
-    private void TintSharedMaterials()
-    {
-        var materials = Const.Materials;
-        var colors = Const.Colors;
-        var library = World.Module<MaterialLibrary>();
-        Tint(library, materials.ground, Material.BASE_COLOR, colors.ground);
-        Tint(library, materials.lockedBG, Material.BASE_COLOR, colors.lockedBG);
-        Tint(library, materials.water, Material.COLOR, colors.water);
-    }
-
-    private void Tint(MaterialLibrary library, MaterialRef? material, string property, Color[] looks)
-    {
-        if (material != null)
-        {
-            library.Get(material).SetColor(property, looks[TreeLevel]);
-        }
-    }
 
     private void OnGoldenAxeStateChanged(bool active)
     {
         if (TovrinAB.IsChestAxe())
         {
-            previousGoldenAxeSpawn = Clock.Time;
+            goldenAxe.PreviousSpawn = Clock.Time;
         }
 
         playerController?.SetGoldenAxe(active);
@@ -568,57 +258,9 @@ public partial class GMgr : BehaviourSingleton<GMgr>
         ClearLeftGameForAd();
     }
 
-    private IEnumerator<Wait> CameraFocusOnCR(Vector3 position)
-    {
-        CameraMoving = true;
-        if (focusObject != null)
-        {
-            focusObject.Position = position;
-        }
 
-        yield return Wait.ForSeconds(0.4f);
-        yield return Wait.Until(noDialogOpen);
-
-        if (playerController != null)
-        {
-            playerController.MovementEnabled = false;
-            playerController.StopMovement();
-        }
-
-        if (focusOnObjectCamera != null)
-        {
-            focusOnObjectCamera.Priority = 2;
-        }
-
-        yield return Wait.ForSeconds(2.1f);
-
-        if (playerController != null)
-        {
-            playerController.MovementEnabled = true;
-        }
-
-        if (focusOnObjectCamera != null)
-        {
-            focusOnObjectCamera.Priority = 0;
-        }
-
-        yield return Wait.ForSeconds(0.5f);
-        CameraMoving = false;
-    }
-
-    private IEnumerator<Wait> WaitForCamera(Action? action)
-    {
-        while (CameraMoving)
-        {
-            yield return Wait.NextFrame;
-        }
-
-        action?.Invoke();
-    }
 
     // Filled by the parts of the game that arrive with their own systems.
-    partial void RunPeriodicChecks();
-
     partial void CheckGoldenAxeSpawnAt(Vector3 fromPos);
 
     partial void RemoveStartupLoadingCanvas();

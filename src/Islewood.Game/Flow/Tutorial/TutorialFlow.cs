@@ -17,8 +17,39 @@ public sealed class TutorialFlow : TovrinBehaviour
 
     protected override void Awake()
     {
+        Subscribe(GMgr.OnLevelPresented, OnLevelPresented);
         Subscribe(SiteEvents.Paid, OnSitePaid);
         Subscribe(SiteEvents.Completed, OnSiteCompleted);
+    }
+
+    // A level starts with no overlay but its first step: felling trees on the first two levels, stones on the second world's first.
+    private static void OnLevelPresented(int level)
+    {
+        var manager = GMgr.Instance;
+        if (manager == null)
+        {
+            return;
+        }
+
+        SetActive(manager.tutorialCanvas1, false);
+        SetActive(manager.tutorialCanvas2, false);
+        SetActive(manager.tutorialCanvas3, false);
+        SetActive(manager.tutorialCanvas4, false);
+        SetActive(manager.tutorialCanvasLab1, false);
+        SetActive(manager.tutorialCanvasLab2, false);
+        SetActive(manager.tutorialCanvasLab3, false);
+        SetActive(manager.tutorialCanvasMine1, false);
+        SetActive(manager.tutorialCanvasMine2, false);
+
+        if (level is 0 or 1)
+        {
+            SetActive(manager.tutorialCanvas1, true);
+            GameReports.Current.TutorialStep(level == 0 ? "cut_trees_1" : "cut_trees_2");
+        }
+        else if (level == GMgr.LEVELS_PER_WORLD)
+        {
+            SetActive(manager.tutorialCanvasMine1, true);
+        }
     }
 
     // The lab's second step gives way to its third when anything is paid in full, before the site's own events run.
@@ -71,6 +102,8 @@ public sealed class TutorialFlow : TovrinBehaviour
             manager.tutorialCanvasMine2!.SetActive(false);
         }
     }
+
+    private static void SetActive(GameObject? target, bool active) => target?.SetActive(active);
 
     private static bool IsShowing(GameObject? canvas) => canvas != null && canvas.ActiveInHierarchy;
 
