@@ -26,7 +26,6 @@ internal sealed unsafe class UIRenderer : IDisposable
     private readonly List<TextRun> runs = [];
     private readonly TextLayout layout;
     private readonly IconCache icons = new();
-    private readonly List<FloatingJoystick> joysticks = [];
     private int[] codepoints = new int[256];
     private DrawKind lastKind;
 
@@ -394,8 +393,7 @@ internal sealed unsafe class UIRenderer : IDisposable
 
     private void DrawJoysticks(World world)
     {
-        joysticks.Clear();
-        world.FindObjectsOfType(joysticks);
+        var joysticks = world.Module<UIInput>().Joysticks;
         for (int i = 0; i < joysticks.Count; i++)
         {
             var j = joysticks[i];

@@ -37,11 +37,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private readonly Dictionary<BatchKey, Batch> batches = [];
     private readonly List<Batch> activeBatches = [];
-    private readonly List<MeshRenderer> renderers = [];
-    private readonly List<BlobShadow> shadows = [];
-    private readonly List<WaterSurface> waters = [];
-    private readonly List<ParticleEffect> effects = [];
-    private readonly List<TrailRenderer> trails = [];
     private Matrix4x4[] shadowMatrices = new Matrix4x4[64];
     private int lastShadowCount;
 
@@ -164,12 +159,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         activeBatches.Clear();
-        renderers.Clear();
-        world.FindObjectsOfType(renderers);
-        for (int i = 0; i < renderers.Count; i++)
+        var renderers = world.Drawables.Meshes.Items;
+        for (int i = 0; i < renderers.Length; i++)
         {
             var r = renderers[i];
-            if (!r.Visible || !r.Enabled)
+            if (!r.Visible)
             {
                 continue;
             }
@@ -250,10 +244,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawWater(World world)
     {
-        waters.Clear();
-        world.FindObjectsOfType(waters);
+        var waters = world.Drawables.Waters.Items;
         float time = world.Clock.Time;
-        for (int i = 0; i < waters.Count; i++)
+        for (int i = 0; i < waters.Length; i++)
         {
             var w = waters[i];
             var pos = w.Transform.Position;
@@ -275,10 +268,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawShadows(World world, in ViewFrustum view)
     {
-        shadows.Clear();
-        world.FindObjectsOfType(shadows);
+        var shadows = world.Drawables.Shadows.Items;
         int n = 0;
-        for (int i = 0; i < shadows.Count; i++)
+        for (int i = 0; i < shadows.Length; i++)
         {
             var s = shadows[i];
             var p = s.Transform.Position;
@@ -324,11 +316,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawEffects(World world, Camera camera)
     {
-        effects.Clear();
-        trails.Clear();
-        world.FindObjectsOfType(effects);
-        world.FindObjectsOfType(trails);
-        if (effects.Count == 0 && trails.Count == 0)
+        var effects = world.Drawables.Particles.Items;
+        var trails = world.Drawables.Trails.Items;
+        if (effects.Length == 0 && trails.Length == 0)
         {
             return;
         }
@@ -336,7 +326,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        for (int e = 0; e < effects.Count; e++)
+        for (int e = 0; e < effects.Length; e++)
         {
             var fx = effects[e];
             var particles = fx.Particles;
@@ -348,7 +338,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         var toEye = camera.Transform.Position;
-        for (int t = 0; t < trails.Count; t++)
+        for (int t = 0; t < trails.Length; t++)
         {
             DrawTrail(trails[t], toEye);
         }

@@ -7,6 +7,8 @@ public sealed class GameObject
     private bool activeSelf = true;
     private bool activeInHierarchy;
 
+    internal long creationOrder;
+
     internal GameObject(World world, string name)
     {
         World = world;

@@ -31,6 +31,7 @@ public sealed class World
     private readonly List<IFrameSystem>[] systems;
     private readonly List<Component> pauseScratch = [];
     private long nextCreationOrder;
+    private long nextObjectOrder;
     private bool updatersDirty;
 
     public World(int seed = 0)
@@ -95,7 +96,7 @@ public sealed class World
 
     public GameObject CreateObject(string name = "GameObject", Transform? parent = null)
     {
-        var go = new GameObject(this, name) { Scene = BuildingScene };
+        var go = new GameObject(this, name) { Scene = BuildingScene, creationOrder = nextObjectOrder++ };
         objects.Add(go);
         if (parent != null)
         {

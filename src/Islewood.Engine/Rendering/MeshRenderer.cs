@@ -64,4 +64,8 @@ public sealed class MeshRenderer : Component
     }
 
     public bool Visible { get; set; } = true;
+
+    protected internal override void OnEnable() => World.Drawables.Meshes.Add(this);
+
+    protected internal override void OnDisable() => World.Drawables.Meshes.Remove(this);
 }

@@ -115,6 +115,10 @@ public sealed class ParticleEffect : Component
 
     public Color ColorAt(in Particle p) => Color.Lerp(StartColor, EndColor, p.Progress);
 
+    protected internal override void OnEnable() => World.Drawables.Particles.Add(this);
+
+    protected internal override void OnDisable() => World.Drawables.Particles.Remove(this);
+
     protected internal override void Update()
     {
         float dt = Clock.DeltaTime;

@@ -43,6 +43,10 @@ public sealed class BlobShadow : Component
 
     /// <summary>World height of the ground the shadow falls on.</summary>
     public float GroundHeight { get; set; }
+
+    protected internal override void OnEnable() => World.Drawables.Shadows.Add(this);
+
+    protected internal override void OnDisable() => World.Drawables.Shadows.Remove(this);
 }
 
 /// <summary>A sheet of water around the islands, centred on its object, gently moving.</summary>
@@ -60,4 +64,8 @@ public sealed class WaterSurface : Component
 
     /// <summary>Height of the waves in world units.</summary>
     public float WaveHeight { get; set; } = 0.08f;
+
+    protected internal override void OnEnable() => World.Drawables.Waters.Add(this);
+
+    protected internal override void OnDisable() => World.Drawables.Waters.Remove(this);
 }

@@ -43,6 +43,10 @@ public sealed class TrailRenderer : Component
 
     public void Clear() => Count = 0;
 
+    protected internal override void OnEnable() => World.Drawables.Trails.Add(this);
+
+    protected internal override void OnDisable() => World.Drawables.Trails.Remove(this);
+
     protected internal override void LateUpdate()
     {
         float now = Clock.Time;

@@ -25,6 +25,9 @@ public sealed partial class UIInput : IWorldModule, IFrameSystem
     /// <summary>The first enabled joystick, for controls that read one.</summary>
     public FloatingJoystick? Joystick => joysticks.Count > 0 ? joysticks[0] : null;
 
+    /// <summary>The enabled joysticks, which the host draws while they are held.</summary>
+    public IReadOnlyList<FloatingJoystick> Joysticks => joysticks;
+
     public void Attach(World world)
     {
         this.world = world;

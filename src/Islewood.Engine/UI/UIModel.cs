@@ -1,5 +1,6 @@
 using System.Numerics;
 using Islewood.Engine.Core;
+using Islewood.Engine.Rendering;
 
 namespace Islewood.Engine.UI;
 
@@ -70,9 +71,6 @@ public sealed class Canvas : Component
     /// <summary>How a screen canvas scales: 0 follows the window's width, 1 its height, between blends the two.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
-    /// <summary>A shown canvas needs the router that takes presses to its buttons.</summary>
-    protected internal override void OnEnable() => World.Module<UIInput>();
-
     /// <summary>Whether the player's UI scale enlarges this screen canvas (on by default).</summary>
     public bool FollowsUIScale { get; set; } = true;
 
@@ -89,6 +87,16 @@ public sealed class Canvas : Component
         float fit = MathF.Pow(2f, w + (h - w) * Math.Clamp(MatchWidthOrHeight, 0f, 1f));
         return Mode == CanvasMode.Screen && FollowsUIScale ? fit * World.Module<UISettings>().Scale : fit;
     }
+
+    protected internal override void OnEnable()
+    {
+        World.Drawables.Canvases.Add(this);
+
+        // A shown canvas needs the router that takes presses to its buttons.
+        World.Module<UIInput>();
+    }
+
+    protected internal override void OnDisable() => World.Drawables.Canvases.Remove(this);
 }
 
 /// <summary>

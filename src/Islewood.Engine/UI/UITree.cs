@@ -84,7 +84,6 @@ public sealed class UITree : IWorldModule
 {
     private const float MIN_ALPHA = 0.003f;
 
-    private readonly List<Canvas> canvases = [];
     private readonly List<(Canvas Canvas, float Depth)> ordered = [];
     private UINode[] nodes = new UINode[256];
     private World world = null!;
@@ -126,13 +125,12 @@ public sealed class UITree : IWorldModule
         ResolvedForDrawing = forDrawing;
 
         var camera = world.Module<CameraRig>().MainCamera;
-        canvases.Clear();
-        world.FindObjectsOfType(canvases);
+        var canvases = world.Drawables.Canvases.Items;
         ordered.Clear();
-        for (int i = 0; i < canvases.Count; i++)
+        for (int i = 0; i < canvases.Length; i++)
         {
             var c = canvases[i];
-            if (!c.IsActiveAndEnabled || c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() != null)
+            if (c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() != null)
             {
                 continue;
             }
@@ -167,7 +165,6 @@ public sealed class UITree : IWorldModule
             }
         }
 
-        canvases.Clear();
         ordered.Clear();
     }
 
