@@ -53,17 +53,8 @@ public sealed class BotSpeedBench : IBenchmark
         }
 
         using var folder = new ScratchFolder("islewood-botspeed");
-        WriteSave(folder.Path, level, stone);
+        IslandSaves.Write(folder.Path, new IslandSaves.Island(level, 0, stone));
         Measure(folder.Path, level, stone, seconds, warm);
-    }
-
-    /// <summary>A save that has been playing at the level, the one-off cleanings spent, carrying the stone.</summary>
-    private static void WriteSave(string folder, int level, int stone)
-    {
-        File.WriteAllText(Path.Combine(folder, "prefs.json"), string.Create(CultureInfo.InvariantCulture,
-            $$$"""{"ints":{"level_total":{{{level}}},"FirstSaveClean":0,"V2_Save":0,"IDFA_Accepted":1},"floats":{},"strings":{}}"""));
-        File.WriteAllText(Path.Combine(folder, "records.json"), string.Create(CultureInfo.InvariantCulture,
-            $$$"""{"player_data":{"resourceWood":0,"resourceBrick":0,"resourceCorn":0,"resourceTitanium":0,"resourceStone":{{{stone}}},"resourceOil":0,"resourceIridium":0}}"""));
     }
 
     private static void Measure(string folder, int level, int stone, float seconds, float warm)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Islewood.Desktop;
 using Islewood.Desktop.Demo;
 using Islewood.Desktop.Hosting;
 using Islewood.Desktop.Rendering;
@@ -11,22 +12,41 @@ using Raylib_cs;
 namespace Islewood.Bench;
 
 /// <summary>
-/// Drawn frame time of the demo island in the real host, beside a bare Raylib-cs loop that replays the
+/// Drawn frame time and CPU of an island in the real host (the demo island, the game's first island, or
+/// the level-14 island with every site but the boat built), beside a bare Raylib-cs loop that replays the
 /// same primitives (the same instanced batches, water and shadows, no engine, no UI) in the same window.
 /// Runs under the session's X display, or starts its own Xvfb.
 /// </summary>
 public sealed partial class DrawBench : IBenchmark
 {
-    private const int WARM_FRAMES = 60;
+    private const int DEMO_WARM_FRAMES = 60;
+
+    // The game's islands: loading, the level's title and the camera settling.
+    private const int GAME_WARM_FRAMES = 420;
     private const int ROUNDS = 12;
     private const int FRAMES_PER_ROUND = 50;
 
     public string Name => "draw";
 
-    public string Description => "drawn frame time of the demo island beside a bare Raylib-cs loop (needs Xvfb or a display)";
+    public string Description => "drawn frame time and CPU beside a bare Raylib-cs loop [--island demo|first|level14] [--screenshot FILE] (needs Xvfb or a display)";
 
     public void Run(string[] args)
     {
+        string island = "demo";
+        string? screenshot = null;
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--island":
+                    island = args[++i];
+                    break;
+                case "--screenshot":
+                    screenshot = Path.GetFullPath(args[++i]);
+                    break;
+            }
+        }
+
         using var xvfb = EnsureDisplay();
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -34,28 +54,65 @@ public sealed partial class DrawBench : IBenchmark
             return;
         }
 
-        var options = LaunchOptions.Parse(["--seed", "1", "--window", "1200x675", "--save-dir", Path.Combine(Path.GetTempPath(), "islewood-bench")], out _)!;
-        using var host = new DesktopHost(options, new DemoIsland(), TextWriter.Null, limitFrameRate: false);
-        for (int i = 0; i < WARM_FRAMES; i++)
+        using var folder = new ScratchFolder("islewood-draw");
+        var options = LaunchOptions.Parse(["--seed", "1", "--window", "1200x675", "--save-dir", folder.Path], out _)!;
+        switch (island)
+        {
+            case "demo":
+                Measure(island, options, new DemoIsland(), null, DEMO_WARM_FRAMES, screenshot);
+                break;
+            case "first" or "level14":
+                IslandSaves.Write(folder.Path, island == "first" ? IslandSaves.First : IslandSaves.Level14);
+                using (var saves = GameSaves.Open(folder.Path))
+                {
+                    Measure(island, options, new GameBootstrap(), saves, GAME_WARM_FRAMES, screenshot);
+                }
+
+                break;
+            default:
+                Console.WriteLine($"unknown island \"{island}\" (demo, first or level14)");
+                break;
+        }
+    }
+
+    private static void Measure(string island, LaunchOptions options, IGameBootstrap game, GameSaves? saves, int warmFrames, string? screenshot)
+    {
+        using var host = new DesktopHost(options, game, TextWriter.Null, limitFrameRate: false, saves: saves);
+
+        // Every run shows the same moments, whatever the machine's speed.
+        host.FixedFrameTime = 1f / 60f;
+        for (int i = 0; i < warmFrames; i++)
         {
             host.Frame();
+        }
+
+        if (screenshot != null)
+        {
+            host.Frame(screenshot);
         }
 
         int hostCalls = host.DrawCalls;
         int renderers = host.DrawnRenderers;
         var (batches, shadows) = host.WorldRenderer.CaptureLastFrame();
         var camera = host.World.Module<CameraRig>().MainCamera!;
-        var waterSurface = host.World.FindObjectOfType<WaterSurface>()!;
-        var water = Matrix4x4.Transpose(Matrix4x4.CreateScale(waterSurface.Size, 1f, waterSurface.Size) * Matrix4x4.CreateTranslation(waterSurface.Transform.Position));
+        var waterSurface = host.World.FindObjectOfType<WaterSurface>();
+        var water = waterSurface == null
+            ? Matrix4x4.Identity
+            : Matrix4x4.Transpose(Matrix4x4.CreateScale(waterSurface.Size, 1f, waterSurface.Size) * Matrix4x4.CreateTranslation(waterSurface.Transform.Position));
         int bareCalls = batches.Count + 2;
 
         var hostTimes = new List<double>(ROUNDS * FRAMES_PER_ROUND);
         var bareTimes = new List<double>(ROUNDS * FRAMES_PER_ROUND);
+        var process = Process.GetCurrentProcess();
+        var hostCpu = TimeSpan.Zero;
+        var bareCpu = TimeSpan.Zero;
         long allocated = 0;
         int allocationFrames = 0;
         for (int round = 0; round < ROUNDS; round++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
+            process.Refresh();
+            var cpu0 = process.TotalProcessorTime;
             for (int i = 0; i < FRAMES_PER_ROUND; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
@@ -63,11 +120,15 @@ public sealed partial class DrawBench : IBenchmark
                 hostTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
 
+            process.Refresh();
+            var cpu1 = process.TotalProcessorTime;
+
             // The first rounds still warm up (tiered compilation, buffers growing to size).
             if (round >= ROUNDS / 2)
             {
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 allocationFrames += FRAMES_PER_ROUND;
+                hostCpu += cpu1 - cpu0;
             }
 
             for (int i = 0; i < FRAMES_PER_ROUND; i++)
@@ -76,14 +137,22 @@ public sealed partial class DrawBench : IBenchmark
                 BareFrame(host.WorldRenderer, camera, batches, shadows, water);
                 bareTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
+
+            process.Refresh();
+            if (round >= ROUNDS / 2)
+            {
+                bareCpu += process.TotalProcessorTime - cpu1;
+            }
         }
 
         double hostMs = Median(hostTimes);
         double bareMs = Median(bareTimes);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window 1200x675, {renderers} mesh renderers in {batches.Count} batches, {shadows.Length} shadows"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"host: {hostMs:F2} ms per frame (median of {hostTimes.Count}), {hostCalls} draw calls, {allocated / (double)allocationFrames:F0} bytes allocated per warm frame"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare: {bareMs:F2} ms per frame (median of {bareTimes.Count}), {bareCalls} draw calls"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio host/bare: {hostMs / bareMs:F2} (target 1.30 or less)"));
+        double hostCpuMs = hostCpu.TotalMilliseconds / allocationFrames;
+        double bareCpuMs = bareCpu.TotalMilliseconds / allocationFrames;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{island} island, window 1200x675, {renderers} mesh renderers in {batches.Count} batches, {shadows.Length} shadows"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"host: {hostMs:F2} ms per frame (median of {hostTimes.Count}), CPU {hostCpuMs:F1} ms per frame, {hostCalls} draw calls, {allocated / (double)allocationFrames:F1} bytes allocated per warm frame"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare: {bareMs:F2} ms per frame (median of {bareTimes.Count}), CPU {bareCpuMs:F1} ms per frame, {bareCalls} draw calls"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio host/bare: {hostMs / bareMs:F2} wall, {hostCpuMs / bareCpuMs:F2} CPU (target 1.30 or less)"));
     }
 
     /// <summary>The same GPU work as the host's 3D view, straight from prepared arrays.</summary>

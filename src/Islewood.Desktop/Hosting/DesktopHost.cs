@@ -102,6 +102,9 @@ public sealed class DesktopHost : IDisposable
 
     public int DrawnRenderers => worldRenderer.DrawnRenderers;
 
+    /// <summary>A fixed real delta for every frame instead of the measured one, so a benchmark's frames show the same moments.</summary>
+    internal float? FixedFrameTime { get; set; }
+
     public static int Run(LaunchOptions options, IGameBootstrap game, TextWriter output, GameSaves? saves = null)
     {
         using var host = new DesktopHost(options, game, output, saves: saves);
@@ -136,7 +139,7 @@ public sealed class DesktopHost : IDisposable
         HandleWindowKeys();
         UpdatePause();
         long deadline = Stopwatch.GetTimestamp() + (long)(STEPPING_BUDGET_SECONDS * Stopwatch.Frequency);
-        int steps = pacer.Update(world, Raylib.GetFrameTime(), feedInput, shouldStop, deadline);
+        int steps = pacer.Update(world, FixedFrameTime ?? Raylib.GetFrameTime(), feedInput, shouldStop, deadline);
 
         if (screenshotPath == null && options.Screenshot != null && GameSession.ShouldStop(world, options))
         {

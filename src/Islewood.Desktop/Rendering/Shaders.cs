@@ -3,14 +3,27 @@ namespace Islewood.Desktop.Rendering;
 /// <summary>The GLSL 330 programs of the 3D view: lit instanced meshes, water, and blob shadows.</summary>
 internal static class Shaders
 {
-    /// <summary>Shared by every fragment shader: sun, sky-tinted ambient and distance fog.</summary>
+    /// <summary>Distance fog, shared by the lit and the water shaders.</summary>
+    private const string FOG = """
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform vec3 eyePos;
+
+        float fogAt(vec3 world) {
+            vec3 d = world - eyePos;
+            return clamp(1.0 - exp(-fogDensity * fogDensity * dot(d, d)), 0.0, 1.0);
+        }
+
+        vec3 applyFog(vec3 color, vec3 world) {
+            return mix(color, fogColor, fogAt(world));
+        }
+        """;
+
+    /// <summary>Sun and sky-tinted ambient, shared by the lit and the water shaders.</summary>
     private const string LIGHTING = """
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
-        uniform vec3 eyePos;
 
         vec3 lightSurface(vec3 albedo, vec3 n) {
             float sun = max(dot(n, -sunDir), 0.0);
@@ -18,22 +31,31 @@ internal static class Shaders
             vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
             return albedo * (ambient + sunColor * sun * 0.75);
         }
-
-        vec3 applyFog(vec3 color, vec3 world) {
-            float d = length(world - eyePos);
-            float f = 1.0 - exp(-fogDensity * fogDensity * d * d);
-            return mix(color, fogColor, clamp(f, 0.0, 1.0));
-        }
         """;
 
+    /// <summary>
+    /// Every face of the primitives is flat, so its light is the same at its three corners: it is worked
+    /// out per vertex and handed on unchanged, and the pixel only mixes in the fog. Fog is per vertex too
+    /// on pieces small enough that a straight blend between corners matches the curve; big pieces (the
+    /// ground) work it out per pixel.
+    /// </summary>
     public const string LIT_VERTEX = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform float emission;
+        flat out vec3 fragLit;
         out vec3 fragWorld;
-        out vec3 fragNormal;
+        out float fragFog;
+        flat out float fragFogPerPixel;
+        """ + FOG + LIGHTING + """
+
+        // Half a side in metres above which a piece's fog is worked out per pixel.
+        const float VERTEX_FOG_SIZE = 3.0;
+
         void main() {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
@@ -41,24 +63,28 @@ internal static class Shaders
             // scale: far cheaper per vertex than inverse() in a software renderer.
             mat3 m = mat3(instanceTransform);
             vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            fragNormal = m * (vertexNormal / max(scale2, vec3(1e-8)));
+            vec3 n = normalize(m * (vertexNormal / max(scale2, vec3(1e-8))));
+            fragLit = mix(lightSurface(colDiffuse.rgb, n), colDiffuse.rgb, emission);
+            float size2 = max(scale2.x, max(scale2.y, scale2.z));
+            fragFogPerPixel = size2 > 4.0 * VERTEX_FOG_SIZE * VERTEX_FOG_SIZE ? 1.0 : 0.0;
+            fragFog = fogAt(fragWorld);
             gl_Position = mvp * world;
         }
         """;
 
     public const string LIT_FRAGMENT = """
         #version 330
+        flat in vec3 fragLit;
         in vec3 fragWorld;
-        in vec3 fragNormal;
+        in float fragFog;
+        flat in float fragFogPerPixel;
         uniform vec4 colDiffuse;
-        uniform float emission;
         out vec4 finalColor;
-        """ + LIGHTING + """
+        """ + FOG + """
 
         void main() {
-            vec3 n = normalize(fragNormal);
-            vec3 lit = mix(lightSurface(colDiffuse.rgb, n), colDiffuse.rgb, emission);
-            finalColor = vec4(applyFog(lit, fragWorld), colDiffuse.a);
+            float fog = fragFogPerPixel > 0.5 ? fogAt(fragWorld) : fragFog;
+            finalColor = vec4(mix(fragLit, fogColor, fog), colDiffuse.a);
         }
         """;
 
@@ -89,7 +115,7 @@ internal static class Shaders
         uniform vec3 waterCenter;
         uniform float shallowDistance;
         out vec4 finalColor;
-        """ + LIGHTING + """
+        """ + FOG + LIGHTING + """
 
         void main() {
             // Facet normals from the screen-space slope give the water its low-poly look.

@@ -127,7 +127,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         SetLighting(waterShader, waterLocations, settings, eye);
 
         var view = ViewFrustum.Of(camera, targetSize.X / Math.Max(1f, targetSize.Y));
-        CollectBatches(world, view);
+        CollectBatches(world, view, eye);
         DrawBatches(transparent: false);
         DrawWater(world);
         DrawShadows(world, view);
@@ -151,11 +151,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
-    private void CollectBatches(World world, in ViewFrustum view)
+    private void CollectBatches(World world, in ViewFrustum view, Vector3 eye)
     {
         for (int i = 0; i < activeBatches.Count; i++)
         {
-            activeBatches[i].Count = 0;
+            activeBatches[i].Clear();
         }
 
         activeBatches.Clear();
@@ -183,7 +183,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var key = new BatchKey(r.Shape, material);
             if (!batches.TryGetValue(key, out var batch))
             {
-                batch = new Batch(r.Shape, material);
+                batch = new Batch(r.Shape, material, batches.Count);
                 batches[key] = batch;
             }
 
@@ -192,7 +192,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 activeBatches.Add(batch);
             }
 
-            batch.Add(Matrix4x4.Transpose(m));
+            batch.Add(Matrix4x4.Transpose(m), Vector3.DistanceSquared(m.Translation, eye));
             DrawnRenderers++;
         }
 
@@ -222,6 +222,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawBatches(bool transparent)
     {
+        if (!transparent)
+        {
+            // Nearest first: what lies behind then fails the depth test before its pixels are shaded.
+            activeBatches.Sort(NearestFirst);
+        }
+
         for (int i = 0; i < activeBatches.Count; i++)
         {
             var b = activeBatches[i];
@@ -465,18 +471,34 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private readonly record struct BatchKey(PrimitiveShape Shape, EngineMaterial Material);
 
-    private sealed class Batch(PrimitiveShape shape, EngineMaterial material)
+    private static readonly Comparison<Batch> NearestFirst = static (a, b) =>
+        a.NearestSquared != b.NearestSquared ? a.NearestSquared.CompareTo(b.NearestSquared) : a.Order.CompareTo(b.Order);
+
+    private sealed class Batch(PrimitiveShape shape, EngineMaterial material, int order)
     {
         public PrimitiveShape Shape { get; } = shape;
 
         public EngineMaterial Material { get; } = material;
 
+        /// <summary>Breaks ties in the draw order the same way every frame, so touching faces never flicker.</summary>
+        public int Order { get; } = order;
+
         public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[8];
 
-        public int Count { get; set; }
+        public int Count { get; private set; }
 
-        public void Add(in Matrix4x4 m)
+        /// <summary>Squared distance from the eye to the nearest of this frame's pieces.</summary>
+        public float NearestSquared { get; private set; } = float.MaxValue;
+
+        public void Clear()
         {
+            Count = 0;
+            NearestSquared = float.MaxValue;
+        }
+
+        public void Add(in Matrix4x4 m, float distanceSquared)
+        {
+            NearestSquared = MathF.Min(NearestSquared, distanceSquared);
             if (Count == Matrices.Length)
             {
                 var bigger = new Matrix4x4[Count * 2];
