@@ -28,7 +28,7 @@ public sealed class GameBootstrap : IGameBootstrap
         }
 
         // Nobody answers prompts while the bot plays, in the window as much as headless.
-        GameBoot.Build(world, new GameBootOptions { Unattended = options.Headless || options.Autoplay, Developer = options.Dev });
+        GameBoot.Build(world, new GameBootOptions { Unattended = options.Headless || options.Autoplay, DevMode = options.Dev });
         if (options.Autoplay)
         {
             AutoplayBot.Start(world);

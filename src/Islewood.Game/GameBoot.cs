@@ -17,7 +17,7 @@ public sealed record GameBootOptions
     public bool Unattended { get; init; }
 
     /// <summary>Started with --dev: the only run in which developer mode, its panel and its keys open.</summary>
-    public bool Developer { get; init; }
+    public bool DevMode { get; init; }
 }
 
 /// <summary>
@@ -32,7 +32,7 @@ public static partial class GameBoot
     {
         ArgumentNullException.ThrowIfNull(world);
         options ??= new GameBootOptions();
-        DeveloperTools.LaunchedWithDev = options.Developer;
+        DeveloperTools.DevMode = options.DevMode;
 
         // A new game starts from its own constants, not from the ones of a world before it.
         var previous = SingletonAsset<Const>.Instance;

@@ -1,7 +1,9 @@
 using Islewood.Engine.Diagnostics;
+using Islewood.Game.Ads;
 using Islewood.Game.Analytics;
 using Islewood.Game.Flow;
 using Islewood.Game.Persistence;
+using Islewood.Game.Platform.Ads;
 
 namespace Islewood.Game.DevTools;
 
@@ -13,13 +15,23 @@ public sealed partial class DeveloperTools
 
     public void Dev_Console() => logConsole?.Show();
 
-    public void Dev_Show_RV() => AdTools.ShowChestRewardedVideo(static () => { });
+    public void Dev_Show_RV() => AdManager.ShowRV(RewardedAdType.TREASURE_CHEST, static () => { });
 
-    public void Dev_Integration_Check() => AdTools.ValidateIntegration();
+    public void Dev_Integration_Check() => AdNetworks.Current.ValidateIntegration();
 
-    public void Dev_Adapters_Debug() => AdTools.EnableAdapterDebug();
+    public void Dev_Adapters_Debug() => AdNetworks.Current.SetAdaptersDebug(true);
 
-    public void Dev_Mediation_Test_Suite() => AdTools.ShowTestSuite();
+    public void Dev_Mediation_Test_Suite()
+    {
+        if (AdManager.Instance is { } ads)
+        {
+            ads.ShowTestSuite();
+        }
+        else
+        {
+            Log.Warning("No ad manager in this scene to open the test suite");
+        }
+    }
 
     public void Dev_Time_Scale()
     {

@@ -50,10 +50,7 @@ public sealed partial class DeveloperTools : TovrinBehaviour, IDeveloperPanel
     }
 
     /// <summary>The game was started with --dev. Without it nothing of developer mode opens, whatever the save says.</summary>
-    public static bool LaunchedWithDev { get; set; }
-
-    /// <summary>What the ad commands act on.</summary>
-    public static IDeveloperAdTools AdTools { get; set; } = new LoggedDeveloperAdTools();
+    public static bool DevMode { get; set; }
 
     /// <summary>The generated command buttons, in the order of their methods.</summary>
     public IReadOnlyList<TovrinDeveloperButton> CommandButtons => commandButtons;

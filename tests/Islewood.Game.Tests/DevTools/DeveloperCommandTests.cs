@@ -1,9 +1,13 @@
 using System.Numerics;
 using Islewood.Engine.Diagnostics;
 using Islewood.Engine.UI;
+using Islewood.Game.Ads;
 using Islewood.Game.Analytics;
 using Islewood.Game.DevTools;
+using Islewood.Game.Economy;
+using Islewood.Game.Framework.Device;
 using Islewood.Game.Persistence;
+using Islewood.Game.Platform.Ads;
 using Islewood.Game.Platform.Notifications;
 using Islewood.Game.Tests.Harness;
 
@@ -20,12 +24,10 @@ public sealed class DeveloperCommandTests : IDisposable
 
     private readonly GameHarness game;
     private readonly DeveloperTools tools;
-    private readonly RecordingAdTools ads = new();
 
     public DeveloperCommandTests()
     {
         NotificationServices.Override = new DesktopNotificationService(null);
-        DeveloperTools.AdTools = ads;
         game = new GameHarness();
         game.WaitForLevel();
         tools = DeveloperPanelBuilder.Build(game.World);
@@ -35,8 +37,8 @@ public sealed class DeveloperCommandTests : IDisposable
     public void Dispose()
     {
         game.Dispose();
-        DeveloperTools.AdTools = new LoggedDeveloperAdTools();
         NotificationServices.Override = null;
+        PlatformUtils.Profile = PlatformProfile.DESKTOP;
     }
 
     [Fact]
@@ -90,12 +92,32 @@ public sealed class DeveloperCommandTests : IDisposable
     [Fact]
     public void The_ad_commands_act_on_the_ad_network()
     {
-        Press("Dev_Show_RV");
+        var network = (SimulatedAdNetwork)AdNetworks.Current;
         Press("Dev_Integration_Check");
         Press("Dev_Adapters_Debug");
         Press("Dev_Mediation_Test_Suite");
 
-        Assert.Equal(["video", "validate", "adapters", "suite"], ads.Calls);
+        Assert.True(game.Log.Contains("Ad network integration: initialised"));
+        Assert.True(network.AdaptersDebug);
+        Assert.True(game.Log.Contains("The simulated ad network has no test suite"));
+    }
+
+    [Fact]
+    public void Show_RV_plays_a_chest_video_on_a_phone_and_grants_nothing()
+    {
+        PlatformUtils.Profile = PlatformProfile.ANDROID;
+        var network = (SimulatedAdNetwork)AdNetworks.Current;
+        for (int i = 0; i < 600 && !network.IsRewardedVideoAvailable(); i++)
+        {
+            game.Step();
+        }
+
+        int tickets = MoneyMgr.Tickets;
+        Press("Dev_Show_RV");
+        game.Step(5);
+
+        Assert.Equal(nameof(RewardedAdType.TREASURE_CHEST), network.CurrentVideo?.Placement);
+        Assert.Equal(tickets, MoneyMgr.Tickets);
     }
 
     [Fact]
@@ -161,18 +183,5 @@ public sealed class DeveloperCommandTests : IDisposable
     {
         tools.CommandButtons.Single(b => b.GameObject.Name == command).button!.Click();
         game.Step();
-    }
-
-    private sealed class RecordingAdTools : IDeveloperAdTools
-    {
-        public List<string> Calls { get; } = [];
-
-        public void ShowChestRewardedVideo(Action onReward) => Calls.Add("video");
-
-        public void ValidateIntegration() => Calls.Add("validate");
-
-        public void EnableAdapterDebug() => Calls.Add("adapters");
-
-        public void ShowTestSuite() => Calls.Add("suite");
     }
 }

@@ -32,7 +32,7 @@ public sealed class DeveloperRunTests : StartupTest
     [Fact]
     public void A_developer_run_turns_developer_mode_on_and_F1_shows_and_hides_the_commands()
     {
-        GameBoot.Build(World, new GameBootOptions { Unattended = true, Developer = true });
+        GameBoot.Build(World, new GameBootOptions { Unattended = true, DevMode = true });
         StepUntil(() => GMgr.Instance is { GameRunning: true });
         var tools = World.FindObjectOfType<DeveloperTools>(includeInactive: true)!;
 
@@ -49,7 +49,7 @@ public sealed class DeveloperRunTests : StartupTest
     [Fact]
     public void The_cohort_panel_forces_a_cohort_before_the_analytics_start_and_refuses_after()
     {
-        GameBoot.Build(World, new GameBootOptions { Developer = true });
+        GameBoot.Build(World, new GameBootOptions { DevMode = true });
         StepUntil(() => OpenAlert() != null);
         var tools = World.FindObjectOfType<DeveloperTools>(includeInactive: true)!;
 

@@ -43,6 +43,6 @@ public abstract class FrameworkState : IDisposable
         PlatformUtils.Host = HostSystem.LINUX;
         TovrinConstants.Addresses = MakerAddresses.Default;
         DeveloperTools.DebugMode = false;
-        DeveloperTools.LaunchedWithDev = false;
+        DeveloperTools.DevMode = false;
     }
 }

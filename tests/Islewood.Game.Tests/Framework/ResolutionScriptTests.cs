@@ -146,7 +146,7 @@ public sealed class ResolutionScriptTests : FrameworkState
     [Fact]
     public void Forced_developer_mode_waits_for_the_confirmation_then_goes_on()
     {
-        DeveloperTools.LaunchedWithDev = true;
+        DeveloperTools.DevMode = true;
         GameStores.Preferences.SetInt(ResolutionScript.DeveloperModeForcedByUserKey, 1);
         var panel = World.CreateObject("developer panel");
         var tools = panel.AddComponent<Panel>();

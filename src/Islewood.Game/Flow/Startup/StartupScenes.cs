@@ -47,7 +47,7 @@ public static class StartupScenes
         AppLoadingCanvas.Ensure(world);
 
         // The developer panel lives only in a run started with --dev; the resolution step sees it and turns developer mode on.
-        var developer = DeveloperTools.LaunchedWithDev ? DeveloperPanelBuilder.Build(world).GameObject : null;
+        var developer = DeveloperTools.DevMode ? DeveloperPanelBuilder.Build(world).GameObject : null;
         world.CreateObject(nameof(ResolutionScript)).AddComponent(new ResolutionScript { developerObject = developer });
     }
 

@@ -42,7 +42,7 @@ public sealed class ResolutionScript : TovrinBehaviour
         bool forcedInSettings = GameStores.Preferences.GetInt(DeveloperModeForcedByUserKey) == 1;
 
         // Only a run started with --dev opens developer mode; a normal run leaves the stored flag alone.
-        if (DeveloperTools.LaunchedWithDev && (panelShown || forcedInSettings))
+        if (DeveloperTools.DevMode && (panelShown || forcedInSettings))
         {
             developerObject?.SetActive(true);
             DeveloperTools.DebugMode = true;

@@ -65,4 +65,10 @@ public interface IAdNetwork
 
     /// <summary>The network's integration test screen.</summary>
     void LaunchTestSuite();
+
+    /// <summary>The network checks its own set-up and writes what it finds to the log.</summary>
+    void ValidateIntegration();
+
+    /// <summary>Turns the mediation adapters' debug logging on or off.</summary>
+    void SetAdaptersDebug(bool enabled);
 }

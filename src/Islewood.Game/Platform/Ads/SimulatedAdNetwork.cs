@@ -63,6 +63,8 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IDisposable
 
     public bool IsInitialized => initialized;
 
+    public bool AdaptersDebug { get; private set; }
+
     /// <summary>Blocks until every callback posted so far has run (tests); false if that took longer than the timeout.</summary>
     public bool WaitForCallbacks(TimeSpan? timeout = null) => callbacks.WaitUntilIdle(timeout ?? TimeSpan.FromSeconds(10));
 
@@ -135,6 +137,20 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IDisposable
     {
         Record("test_suite", AnalyticsParams.Empty);
         Log.Info("The simulated ad network has no test suite; its settings come from --ads or " + AdNetworkSettings.ENVIRONMENT_VARIABLE);
+    }
+
+    public void ValidateIntegration()
+    {
+        Record("validate_integration", AnalyticsParams.Empty);
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Ad network integration: {(initialized ? "initialised" : "not initialised")}, rewarded video {(available ? "ready" : "not ready")}, loads in {Settings.LoadSeconds} s{(Settings.NeverLoad ? " (never loads)" : "")}, videos of {Settings.VideoSeconds} s{(Settings.FailOnShow ? ", fails on show" : "")}{(Settings.Offline ? ", offline" : "")}, {impressions} impressions"));
+    }
+
+    public void SetAdaptersDebug(bool enabled)
+    {
+        AdaptersDebug = enabled;
+        Record("adapters_debug", new() { { "enabled", enabled } });
+        Log.Info("Ad network adapter debug logging " + (enabled ? "on" : "off"));
     }
 
     /// <summary>Advances loading by a frame of real time; the screen calls it every frame.</summary>
