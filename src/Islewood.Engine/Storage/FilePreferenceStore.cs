@@ -176,7 +176,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         var backup = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         if (backupRoot is JsonElement b)
         {
-            ReadMaps(b, (kind, key, value) =>
+            ReadMaps(b, stackalloc bool[3], (kind, key, value) =>
             {
                 if (TryReadEntry(kind, key, value, out var entry, out _))
                 {
@@ -186,7 +186,8 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         }
 
         bool repaired = false;
-        ReadMaps(root, (kind, key, value) =>
+        Span<bool> seen = stackalloc bool[3];
+        bool unknownSections = ReadMaps(root, seen, (kind, key, value) =>
         {
             if (TryReadEntry(kind, key, value, out var entry, out string problem))
             {
@@ -205,11 +206,35 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
                 Log.Warning($"{FileName}: entry \"{key}\" in \"{SectionName(kind)}\" {problem}; dropped, the default applies.");
             }
         });
+
+        repaired |= unknownSections;
+
+        // Every write has all three sections: one that is gone was lost to damage, not emptied.
+        for (int k = 0; k < seen.Length; k++)
+        {
+            if (!seen[k])
+            {
+                repaired = true;
+                int taken = 0;
+                foreach (var (key, good) in backup)
+                {
+                    if ((int)good.Kind == k && entries.TryAdd(key, good))
+                    {
+                        taken++;
+                    }
+                }
+
+                Log.Warning($"{FileName}: section \"{SectionName((PreferenceKind)k)}\" is missing; {taken} entries taken from the backup.");
+            }
+        }
+
         return repaired;
     }
 
-    private static void ReadMaps(JsonElement root, Action<PreferenceKind, string, JsonElement> readEntry)
+    /// <summary>Reads every entry of the three maps; true when the file has sections it should not.</summary>
+    private static bool ReadMaps(JsonElement root, Span<bool> seen, Action<PreferenceKind, string, JsonElement> readEntry)
     {
+        bool unknown = false;
         if (root.ValueKind != JsonValueKind.Object)
         {
             throw new InvalidDataException($"expected an object with maps \"ints\", \"floats\" and \"strings\", found {SaveFile.Describe(root.ValueKind)}");
@@ -228,6 +253,7 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
             {
                 if (map.Name != SaveFile.GENERATION)
                 {
+                    unknown = true;
                     Log.Warning($"{FileName}: unknown section \"{map.Name}\" ignored.");
                 }
 
@@ -239,11 +265,14 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
                 throw new InvalidDataException($"\"{map.Name}\" should be an object of key-value pairs, found {SaveFile.Describe(map.Value.ValueKind)}");
             }
 
+            seen[(int)kind.Value] = true;
             foreach (var item in map.Value.EnumerateObject())
             {
                 readEntry(kind.Value, item.Name, item.Value);
             }
         }
+
+        return unknown;
     }
 
     private bool TryReadEntry(PreferenceKind kind, string key, JsonElement value, out PreferenceValue entry, out string problem)

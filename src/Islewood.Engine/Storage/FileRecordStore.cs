@@ -185,7 +185,7 @@ public sealed class FileRecordStore : IRecordStore, IDisposable
             {
                 if (item.Value.ValueKind == JsonValueKind.Object)
                 {
-                    backupRecords[item.Name] = JsonMarshal.GetRawUtf8Value(item.Value).ToArray();
+                    backupRecords[item.Name] = Strict(item.Value);
                 }
             }
         }
@@ -220,9 +220,9 @@ public sealed class FileRecordStore : IRecordStore, IDisposable
                 continue;
             }
 
-            var bytes = JsonMarshal.GetRawUtf8Value(item.Value);
+            var bytes = Strict(item.Value);
             var type = rules.RecordType(item.Name);
-            var mended = type == null ? null : MendLocked(item.Name, bytes.ToArray(), type);
+            var mended = type == null ? null : MendLocked(item.Name, bytes, type);
             if (mended == null)
             {
                 records[item.Name] = Record.Of(bytes);
@@ -239,6 +239,18 @@ public sealed class FileRecordStore : IRecordStore, IDisposable
         }
 
         return repaired;
+    }
+
+    // The file may have comments and trailing commas; what is kept in memory and written back has neither.
+    private static byte[] Strict(JsonElement value)
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            value.WriteTo(json);
+        }
+
+        return buffer.WrittenSpan.ToArray();
     }
 
     private byte[]? MendLocked(string key, byte[] stored, JsonTypeInfo type)

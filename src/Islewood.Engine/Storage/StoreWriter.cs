@@ -15,7 +15,6 @@ internal sealed class StoreWriter : IDisposable
 
     private readonly SaveFile file;
     private readonly SaveGroup group;
-    private readonly bool ownsGroup;
     private readonly Lock storeGate;
     private readonly Action takeSnapshot;
     private readonly Action<Utf8JsonWriter> writeSnapshot;
@@ -28,14 +27,13 @@ internal sealed class StoreWriter : IDisposable
     private bool disposed;
     private bool closed;
 
-    private StoreWriter(SaveFile file, SaveGroup group, bool ownsGroup, Lock storeGate, Func<JsonElement, JsonElement?, bool> read, Action reset,
+    private StoreWriter(SaveFile file, SaveGroup group, Lock storeGate, Func<JsonElement, JsonElement?, bool> read, Action reset,
         Action takeSnapshot, Action<Utf8JsonWriter> writeSnapshot)
     {
         this.read = read;
         this.reset = reset;
         this.file = file;
         this.group = group;
-        this.ownsGroup = ownsGroup;
         this.storeGate = storeGate;
         this.takeSnapshot = takeSnapshot;
         this.writeSnapshot = writeSnapshot;
@@ -54,14 +52,8 @@ internal sealed class StoreWriter : IDisposable
         Action takeSnapshot, Action<Utf8JsonWriter> writeSnapshot, TimeSpan interval)
     {
         file.Load(read, reset);
-        var writer = new StoreWriter(file, group ?? new SaveGroup(interval), group == null, storeGate, read, reset, takeSnapshot, writeSnapshot);
+        var writer = new StoreWriter(file, group ?? new SaveGroup(interval), storeGate, read, reset, takeSnapshot, writeSnapshot);
         writer.group.Join(writer, file.LoadedGeneration);
-        if (file.Recovered && writer.ownsGroup)
-        {
-            // Put the recovered state on disk, so the next start finds a good file and a backup.
-            writer.MarkChanged();
-        }
-
         return writer;
     }
 
