@@ -53,6 +53,9 @@ public sealed partial class IslandBuilder
 
     public World World => world;
 
+    /// <summary>The table the island is built from.</summary>
+    public IslandPlan Plan => plan;
+
     /// <summary>The level component the island's root gets once built; builders fill its references.</summary>
     public Level Level => level;
 

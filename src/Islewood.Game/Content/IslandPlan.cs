@@ -1,6 +1,7 @@
 using System.Numerics;
 using Islewood.Game.Content.Elements;
 using Islewood.Game.Content.Sites;
+using Islewood.Game.Resources;
 
 namespace Islewood.Game.Content;
 
@@ -48,6 +49,15 @@ public sealed record CartLoopPlan(string Name, Vector3[] Stops, float[] StopTime
 {
     /// <summary>The first level index the cart drives on.</summary>
     public int FromLevel { get; init; }
+
+    /// <summary>The factory (an element's name) whose pile the cart loads at, if any.</summary>
+    public string? LoadsAt { get; init; }
+
+    /// <summary>The factory whose intake the cart unloads into, if any.</summary>
+    public string? UnloadsAt { get; init; }
+
+    /// <summary>A kind of loose piece the cart gathers on its way, if any.</summary>
+    public PickableType? Collects { get; init; }
 }
 
 /// <summary>A piece of scenery that is only for looks.</summary>

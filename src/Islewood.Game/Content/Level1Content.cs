@@ -1,6 +1,8 @@
 using System.Numerics;
 using Islewood.Game.Content.Elements;
+using Islewood.Game.Content.Production;
 using Islewood.Game.Content.Sites;
+using Islewood.Game.Resources;
 
 namespace Islewood.Game.Content;
 
@@ -52,7 +54,7 @@ public static class Level1Content
                     new ResourceSegmentPlan("Grove Trees", P(16f, 8f),
                     [
                         P(12f, 6f), P(15f, 9f), P(18f, 6.5f), P(21f, 9.5f), P(12.5f, 12f), P(16.5f, 13.5f),
-                        P(20.5f, 14f), P(13f, 17.5f), P(17f, 19f), P(21f, 19.5f), P(19f, 2.5f), P(14f, 1.5f),
+                        P(20.5f, 14f), P(13f, 17.5f), P(17f, 19f), P(21f, 19.5f), P(19f, 2.5f), P(18.5f, -5.5f),
                     ]),
                 ],
             },
@@ -86,9 +88,10 @@ public static class Level1Content
         Elements =
         [
             new LabPlan(P(4.8f, -4.8f)),
-            new FactoryPlan("Factory 0", P(14f, -2f)),
+            // The kiln faces the clearing from the grove: its intake where the mill's cart stops, its pile by the gate.
+            new FactoryPlan("Kiln", P(14.1f, 0.8f)) { Kind = FactoryKind.Kiln, FromLevel = 1, Yaw = 90f },
             new FactoryPlan("Factory 1", P(-14f, 0f)),
-            new FactoryPlan("Factory 2", P(-6f, -16f)),
+            new FactoryPlan("Bakery", P(-6f, -17f)) { Kind = FactoryKind.Bakery, FromLevel = 3, Yaw = 180f },
             new FactoryPlan("Factory 3", P(9f, -16f)),
             new WorkerGroupPlan("Worker 0", P(-18f, 9f)),
             new WorkerGroupPlan("Worker 1", P(-14f, 14f)),
@@ -106,7 +109,13 @@ public static class Level1Content
         // The mill's cart shuttles wood across the clearing's north side to the kiln and back.
         CartLoops =
         [
-            new CartLoopPlan("Mill Cart", [P(-11.5f, 3.1f), P(-8f, 2.6f), P(8f, 2.6f), P(11.5f, 3.1f), P(8f, 3.6f), P(-8f, 3.6f)], [2f, 0f, 0f, 2f, 0f, 0f]) { FromLevel = 2 },
+            // Until the mill's workers stack its pile, the cart gathers the loose logs on its way.
+            new CartLoopPlan("Mill Cart", [P(-11.5f, 3.1f), P(-8f, 2.6f), P(8f, 2.6f), P(11.5f, 3.1f), P(8f, 3.6f), P(-8f, 3.6f)], [2f, 0f, 0f, 2f, 0f, 0f])
+            {
+                FromLevel = 2,
+                UnloadsAt = "Kiln",
+                Collects = PickableType.WOOD,
+            },
         ],
         MoreLevelsSign = new Vector3(-3.4f, H + 2.2f, 27.5f),
         Sites = Level1Sites.PLAN,

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Islewood.Game.Content.Elements;
+using Islewood.Game.Content.Production;
 using Islewood.Game.Content.Sites;
 
 namespace Islewood.Game.Content;
@@ -27,7 +28,7 @@ public static class Level2Content
                 [
                     new ResourceSegmentPlan("Landing Stones", P(-6f, 0f),
                     [
-                        P(-4f, 3f), P(-8f, 1f), P(-12f, 3.5f), P(-15f, 0f), P(-5.5f, -3.5f),
+                        P(-4f, 3f), P(-14f, -5f), P(-12f, 3.5f), P(-15f, 0f), P(-5.5f, -3.5f),
                         P(-10f, -4.5f), P(4.5f, 4f), P(5.5f, -2.5f), P(-19f, 4f), P(-20f, -4f),
                     ]),
                 ],
@@ -73,14 +74,18 @@ public static class Level2Content
         Elements =
         [
             new LabPlan(P(-18f, -3.5f)),
-            new FactoryPlan("Factory 0", P(15f, -2f)),
-            new FactoryPlan("Factory 1", P(16f, 16f)),
+            // The smelter's intake is where the mine cart stops on the terrace.
+            new FactoryPlan("Smelter", P(14.3f, -2f)) { Kind = FactoryKind.Smelter, FromLevel = 9 },
+            new FactoryPlan("Refinery", P(16f, 15f)) { Kind = FactoryKind.Refinery, FromLevel = 11 },
             new FactoryPlan("Factory 2", P(0f, -14f)),
             new WorkerGroupPlan("Worker 0", P(13f, 2f)),
             new WorkerGroupPlan("Worker 1", P(-14f, 16f)),
 
             // The mouth faces the landing; the camera presents it when the second world opens.
             new MinePlan(new Vector3(-9.5f, H, 6.2f)),
+
+            // The truck digs towards the mine's mouth; its pile is where the mine cart stops.
+            new FactoryPlan("Miner Truck", P(-7.2f, 1.9f)) { Kind = FactoryKind.MinerTruck, FromLevel = 11, Yaw = 180f },
         ],
         StartingPile = P(2.5f, 1.5f),
         ChestSpawns = [P(3f, -5.5f), P(-12f, -2f), P(0f, 16f), P(14f, 8f)],
@@ -91,10 +96,15 @@ public static class Level2Content
         ExtraLumbermen = P(12f, -5f),
         TitleSign = new Vector3(4f, H + 3.4f, 9.5f),
 
-        // A cart runs from the mine's mouth down the landing to the smelter and back.
+        // A cart carries the miner truck's stone from the mine's mouth down the landing to the smelter.
         CartLoops =
         [
-            new CartLoopPlan("Mine Cart", [P(-9.5f, 4.5f), P(-9.5f, -4.6f), P(12f, -4.6f), P(12f, -5.8f), P(-10.7f, -5.8f), P(-10.7f, 4.5f)], [2f, 0f, 2f, 0f, 0f, 0f]) { FromLevel = 9 },
+            new CartLoopPlan("Mine Cart", [P(-9.5f, 4.5f), P(-9.5f, -4.6f), P(12f, -4.6f), P(12f, -5.8f), P(-10.7f, -5.8f), P(-10.7f, 4.5f)], [2f, 0f, 2f, 0f, 0f, 0f])
+            {
+                FromLevel = 11,
+                LoadsAt = "Miner Truck",
+                UnloadsAt = "Smelter",
+            },
         ],
         MoreLevelsSign = new Vector3(-3.4f, H + 2.2f, 27.5f),
 

@@ -120,6 +120,7 @@ public partial class Level : Component
     public void Initialize()
     {
         LoadSavedObjects();
+        LoadFactories();
 
         int levelTotal = Storage.LevelTotal.Value;
         lab?.SetActive(levelTotal > 0);
@@ -181,6 +182,7 @@ public partial class Level : Component
         FactoryIndex = 0;
         LumbermanIndex = 0;
         NumberSavedObjects();
+        NumberFactories();
     }
 
     // Filled by the parts that bring unlockables, factories, lumbermen and the starting pile.

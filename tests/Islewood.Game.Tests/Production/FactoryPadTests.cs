@@ -17,7 +17,7 @@ public sealed class FactoryPadTests : IDisposable
     public FactoryPadTests()
     {
         // Out on the water off the south shore: nothing else of the island reaches it.
-        kiln = FactoryBuilder.Build(s.Game.World, s.Level.Transform, FactoryKind.Kiln, new Vector3(0f, 0f, -40f));
+        kiln = FactoryAssembler.Build(s.Game.World, s.Level.Transform, FactoryKind.Kiln, new Vector3(0f, 0f, -40f));
         kiln.ProductionCap = 200;
         kiln.AutomaticProduction = false;
         kiln.FactoryIndex = 9;
@@ -28,9 +28,9 @@ public sealed class FactoryPadTests : IDisposable
 
     public void Dispose() => s.Dispose();
 
-    private FactoryExchangeTrigger Intake => FactoryBuilder.Pad(kiln, ExchangeType.DELIVER)!;
+    private FactoryExchangeTrigger Intake => FactoryAssembler.Pad(kiln, ExchangeType.DELIVER)!;
 
-    private FactoryExchangeTrigger Pile => FactoryBuilder.Pad(kiln, ExchangeType.PICKUP)!;
+    private FactoryExchangeTrigger Pile => FactoryAssembler.Pad(kiln, ExchangeType.PICKUP)!;
 
     /// <summary>Stands on a pad and records the units each step moves, for up to <paramref name="frames"/> frames.</summary>
     private List<(float Time, int Moved)> Steps(FactoryExchangeTrigger pad, Func<int> amount, int frames)

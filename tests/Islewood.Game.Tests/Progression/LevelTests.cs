@@ -60,7 +60,11 @@ public sealed class LevelTests
         }
 
         PutStale(Level.UnlockableKey(4));
-        PutStale(Level.FactoryKey(5));
+        int factories = level.FactoryIndex;
+        for (int i = 0; i <= factories; i++)
+        {
+            PutStale(Level.FactoryKey(5 + i));
+        }
 
         level.ClearSaves();
 
@@ -69,9 +73,14 @@ public sealed class LevelTests
             Assert.False(GameStores.Records.Exists(Level.UnlockableKey(5 + i)));
         }
 
+        for (int i = 0; i < factories; i++)
+        {
+            Assert.False(GameStores.Records.Exists(Level.FactoryKey(5 + i)));
+        }
+
         Assert.True(IsStale(Level.UnlockableKey(5 + count)));
         Assert.True(IsStale(Level.UnlockableKey(4)));
-        Assert.True(IsStale(Level.FactoryKey(5)));
+        Assert.True(IsStale(Level.FactoryKey(5 + factories)));
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public sealed class IslandResourceTests
 
     [Theory]
     [InlineData(2, 40, PickableType.WOOD)]
-    [InlineData(9, 20, PickableType.STONE)]
+    [InlineData(11, 80, PickableType.STONE)]
     public void LaterIslandsHandOutTheirPileAndRunACart(int level, int pile, PickableType kind)
     {
         using var game = Boot(level);

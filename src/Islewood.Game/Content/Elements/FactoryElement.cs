@@ -1,15 +1,41 @@
 using System.Numerics;
+using Islewood.Game.Content.Production;
+using Islewood.Game.Persistence;
 
 namespace Islewood.Game.Content.Elements;
 
-/// <summary>A factory's place on the island; its production, pads and look are fitted there.</summary>
-public sealed record FactoryPlan(string Name, Vector3 Position) : IslandElementPlan(Name, Position);
+/// <summary>
+/// A factory of the island: where it stands, what kind it is and the first level it stands on. A row
+/// without a kind is a spot kept for a factory to come. A building site whose <c>Builds</c> names the
+/// row stands in its place until paid; otherwise the factory stands from the start.
+/// </summary>
+public sealed record FactoryPlan(string Name, Vector3 Position) : IslandElementPlan(Name, Position)
+{
+    public FactoryKind? Kind { get; init; }
+
+    /// <summary>The first level index the factory stands on.</summary>
+    public int FromLevel { get; init; }
+
+    public bool StandsOn(int levelTotal) => Kind != null && levelTotal >= FromLevel;
+}
 
 public sealed class FactoryBuilder : IslandElementBuilder<FactoryPlan>
 {
     protected override void Build(IslandBuilder island, FactoryPlan plan)
     {
         var spots = island.Level.spots;
-        spots.factories = [.. spots.factories, island.ElementSpot(plan)];
+        var spot = island.ElementSpot(plan);
+        spots.factories = [.. spots.factories, spot];
+        if (plan.Kind is not FactoryKind kind || !plan.StandsOn(Storage.LevelTotal.Value))
+        {
+            return;
+        }
+
+        bool behindSite = island.Plan.Sites?.BuildsSiteFor(plan.Name) == true;
+        var factory = FactoryAssembler.Build(island.World, spot, kind, plan.Position, yaw: 0f, behindSite);
+        factory.GameObject.Name = plan.Name;
+
+        // A site wakes its factory when paid; the others stand from the start.
+        factory.GameObject.SetActive(!behindSite);
     }
 }

@@ -1,4 +1,5 @@
 using Islewood.Engine.Core;
+using Islewood.Game.Content.Production;
 using Islewood.Game.Persistence;
 using Islewood.Game.Services.Pools;
 
@@ -33,7 +34,8 @@ public static class ResourceContent
             stops[i] = new CartStop(loop.Stops[i], i < loop.StopTimes.Length ? loop.StopTimes[i] : 0f);
         }
 
-        var cart = ResourceMoverBuilder.Build(islandRoot.GameObject.World, islandRoot, stops);
+        var cart = ResourceMoverBuilder.Build(islandRoot.GameObject.World, islandRoot, stops, collects: loop.Collects);
         cart.GameObject.Name = loop.Name;
+        CartRoutes.Wire(islandRoot, cart, loop);
     }
 }

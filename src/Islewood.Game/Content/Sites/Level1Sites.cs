@@ -4,19 +4,24 @@ namespace Islewood.Game.Content.Sites;
 
 /// <summary>
 /// The building sites of "PINE FOREST" and its boat's cost lists. The north gate opens the shore with
-/// the pier; each gate after it opens the next area. Until the kiln exists every list asks for wood.
+/// the pier; each gate after it opens the next area. The boat asks for wood alone until the bot can make bricks for it.
 /// </summary>
 public static class Level1Sites
 {
     private const PickableType WOOD = PickableType.WOOD;
+    private const PickableType BRICK = PickableType.BRICK;
 
     // Areas of the island: 0 clearing, 1 north shore, 2 east grove, 3 west mill, 4 south fields.
     public static readonly SitesPlan PLAN = new(
         [
             new SitePlan("North Gate", 0, SiteLook.Gate, [new(WOOD, 20)]) { Yaw = 0f, Opens = ["North Shore", "East Gate", BoatSiteBuilder.NAME] },
-            new SitePlan("East Gate", 1, SiteLook.Gate, [new(WOOD, 40)]) { Yaw = 90f, Hidden = true, Opens = ["East Grove", "West Gate"], DontInitializeNewOnboarding = true },
+            new SitePlan("East Gate", 1, SiteLook.Gate, [new(WOOD, 40)]) { Yaw = 90f, Hidden = true, Opens = ["East Grove", "West Gate", "Kiln Site"], DontInitializeNewOnboarding = true },
             new SitePlan("West Gate", 2, SiteLook.Gate, [new(WOOD, 60)]) { Yaw = -90f, Hidden = true, Opens = ["West Mill", "South Gate"] },
-            new SitePlan("South Gate", 3, SiteLook.Gate, [new(WOOD, 80)]) { Yaw = 180f, Hidden = true, Opens = ["South Fields"] },
+            new SitePlan("South Gate", 3, SiteLook.Gate, [new(WOOD, 80)]) { Yaw = 180f, Hidden = true, Opens = ["South Fields", "Bakery Site"] },
+            new SitePlan("Kiln Site", 0, SiteLook.Gate, [new(WOOD, 30)]) { Hidden = true, Builds = "Kiln" },
+
+            // Its corn comes with the fields' workers; until then it is a building to come.
+            new SitePlan("Bakery Site", 0, SiteLook.Gate, [new(WOOD, 60), new(BRICK, 20)]) { Hidden = true, Builds = "Bakery" },
         ],
         [
             [new(WOOD, 60)],

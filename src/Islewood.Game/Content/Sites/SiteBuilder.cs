@@ -47,10 +47,15 @@ public sealed class SiteBuilder
 
         var builder = new SiteBuilder(world);
         var group = world.CreateObject("Building Sites", parent);
-        var sites = new Unlockable[plan.Sites.Length];
+        var sites = new Unlockable?[plan.Sites.Length];
         for (int i = 0; i < sites.Length; i++)
         {
             var site = plan.Sites[i];
+            if (site.Builds != null)
+            {
+                continue;
+            }
+
             if (site.Spot < 0 || site.Spot >= spots.Length)
             {
                 throw new InvalidOperationException($"The site \"{site.Name}\" stands on spot {site.Spot}; the island has {spots.Length}.");
@@ -60,17 +65,32 @@ public sealed class SiteBuilder
         }
 
         var boat = BoatSiteBuilder.Build(world, level, group.Transform, boatSpot, plan, builder);
+
+        // After the boat, so the sites of the older islands keep their saved records' keys.
         for (int i = 0; i < sites.Length; i++)
         {
-            Wire(level, island, plan.Sites[i], sites, boat);
+            if (plan.Sites[i].Builds is string name && FactorySiteBuilder.FactoryNamed(parent, name) is { } factory)
+            {
+                sites[i] = FactorySiteBuilder.Build(builder, plan.Sites[i], factory, group.Transform);
+            }
         }
 
-        return sites;
+        var built = new List<Unlockable>();
+        for (int i = 0; i < sites.Length; i++)
+        {
+            if (sites[i] is { } site)
+            {
+                Wire(level, island, plan.Sites[i], site, sites, boat);
+                built.Add(site);
+            }
+        }
+
+        return [.. built];
     }
 
-    private static void Wire(Level level, IslandPlan island, SitePlan plan, Unlockable[] sites, UnlockableBoat boat)
+    // Targets not standing on this level (a factory's site before its level) are left out.
+    private static void Wire(Level level, IslandPlan island, SitePlan plan, Unlockable site, Unlockable?[] sites, UnlockableBoat boat)
     {
-        var site = sites[Array.IndexOf(island.Sites!.Sites, plan)];
         var areas = new List<int>();
         var reveals = new List<Unlockable>();
         foreach (string target in plan.Opens)
@@ -80,9 +100,9 @@ public sealed class SiteBuilder
             {
                 areas.Add(area);
             }
-            else
+            else if ((target == BoatSiteBuilder.NAME ? boat : sites[SiteTargets.SiteIndex(island, target)]) is { } shown)
             {
-                reveals.Add(target == BoatSiteBuilder.NAME ? boat : sites[SiteTargets.SiteIndex(island, target)]);
+                reveals.Add(shown);
             }
         }
 
@@ -105,12 +125,29 @@ public sealed class SiteBuilder
         });
     }
 
-    private Unlockable BuildSite(SitePlan plan, Transform spot, Transform parent)
+    /// <summary>A site with the locked look, its wall, its pad and its panel, its cost lines from the plan; hidden if the plan says so.</summary>
+    internal Unlockable BuildSite(SitePlan plan, Transform spot, Transform parent)
+    {
+        var site = BuildUnlockable(plan, spot.Position, plan.Yaw, parent);
+        var root = site.Transform;
+        var wall = BuildWall(root);
+        site.unlockedWrapper = plan.Look == SiteLook.Gate ? BuildGate(root) : BuildRamp(root);
+        site.unlockedWrapper.AddComponent<UnlockableWallListener>().wall = wall;
+        site.unlockedWrapper.SetActive(false);
+        site.GameObject.SetActive(!plan.Hidden);
+        return site;
+    }
+
+    /// <summary>
+    /// The parts every site has: cost lines, the pad with its panel at the root, the locked look and the
+    /// delivery point <paramref name="lookAhead"/> from it. Built inactive.
+    /// </summary>
+    internal Unlockable BuildUnlockable(SitePlan plan, Vector3 position, float yaw, Transform parent, Vector3 lookAhead = default)
     {
         var root = world.CreateObject(plan.Name, parent);
         root.SetActive(false);
-        root.Transform.Position = spot.Position;
-        root.Transform.LocalEulerAngles = new Vector3(0f, plan.Yaw, 0f);
+        root.Transform.Position = position;
+        root.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
 
         var site = root.AddComponent<Unlockable>();
         site.requiredResources = new Unlockable.Resource[plan.Costs.Length];
@@ -121,17 +158,12 @@ public sealed class SiteBuilder
 
         site.DontInitialize_AB_NewOnboarding = plan.DontInitializeNewOnboarding;
         site.lockedWrapper = BuildMaterialsPile(root.Transform);
-        var wall = BuildWall(root.Transform);
-        site.unlockedWrapper = plan.Look == SiteLook.Gate ? BuildGate(root.Transform) : BuildRamp(root.Transform);
-        site.unlockedWrapper.AddComponent<UnlockableWallListener>().wall = wall;
-        site.unlockedWrapper.SetActive(false);
+        site.lockedWrapper.Transform.LocalPosition = lookAhead;
         site.exchangeTrigger = BuildPad(root.Transform);
 
         // The panel belongs to the pad: it goes with it once the site is built.
         site.canvas = BuildPanel(site.exchangeTrigger.Transform, PANEL_HEIGHT);
-        site.deliveryTransform = Marker("Delivery", root.Transform, new Vector3(0f, 0.7f, 0.4f));
-
-        root.SetActive(!plan.Hidden);
+        site.deliveryTransform = Marker("Delivery", root.Transform, lookAhead + new Vector3(0f, 0.7f, 0.4f));
         return site;
     }
 

@@ -39,6 +39,13 @@ public sealed record SitePlan(string Name, int Spot, SiteLook Look, Cost[] Costs
 
     /// <summary>Kept hidden on the opening level under the new onboarding.</summary>
     public bool DontInitializeNewOnboarding { get; init; }
+
+    /// <summary>
+    /// The factory (an element's name) this site builds: the site stands where the factory will, on the
+    /// levels the factory stands on, and paying it wakes the factory. Such a site ignores <see cref="Spot"/>
+    /// and <see cref="Look"/>.
+    /// </summary>
+    public string? Builds { get; init; }
 }
 
 /// <summary>The building sites of one island and its boat's eight cost lists: the island's tuning table for them.</summary>
@@ -46,6 +53,9 @@ public sealed record SitesPlan(SitePlan[] Sites, Cost[][] BoatLists)
 {
     /// <summary>The boat's pad is hidden until a site reveals it.</summary>
     public bool BoatHidden { get; init; } = true;
+
+    /// <summary>Whether a site of the table builds the named factory.</summary>
+    public bool BuildsSiteFor(string factory) => Array.Exists(Sites, s => s.Builds == factory);
 
     public LevelResourceList BoatTable()
     {

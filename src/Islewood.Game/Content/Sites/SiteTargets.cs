@@ -26,6 +26,11 @@ public static class SiteTargets
                     problems.Add($"the site \"{site.Name}\" opens itself");
                 }
             }
+
+            if (site.Builds != null && !Array.Exists(island.Elements, e => e is Elements.FactoryPlan { Kind: not null } f && f.Name == site.Builds))
+            {
+                problems.Add($"the site \"{site.Name}\" builds \"{site.Builds}\", which is no factory of the island");
+            }
         }
 
         return problems;

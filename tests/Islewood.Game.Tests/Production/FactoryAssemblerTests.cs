@@ -7,7 +7,7 @@ using Islewood.Game.Tests.Resources;
 
 namespace Islewood.Game.Tests.Production;
 
-public sealed class FactoryBuilderTests : IDisposable
+public sealed class FactoryAssemblerTests : IDisposable
 {
     private readonly ResourceWorld w = new(levelTotal: 1);
 
@@ -21,14 +21,14 @@ public sealed class FactoryBuilderTests : IDisposable
     [InlineData(FactoryKind.MinerTruck, null, PickableType.STONE)]
     public void EachKindTakesAndMakesItsOwnResourcesWithAPadForEach(FactoryKind kind, PickableType? intake, PickableType output)
     {
-        var factory = FactoryBuilder.Build(w.World, w.World.CreateObject("Island").Transform, kind, System.Numerics.Vector3.Zero);
+        var factory = FactoryAssembler.Build(w.World, w.World.CreateObject("Island").Transform, kind, System.Numerics.Vector3.Zero);
         Assert.False(factory.GameObject.ActiveSelf);
         factory.GameObject.SetActive(true);
 
         Assert.Equal(intake != null, factory.DeliveryEnabled);
         Assert.Equal(output, factory.ProductionType);
-        Assert.NotNull(FactoryBuilder.Pad(factory, ExchangeType.PICKUP));
-        Assert.Equal(intake != null, FactoryBuilder.Pad(factory, ExchangeType.DELIVER) != null);
+        Assert.NotNull(FactoryAssembler.Pad(factory, ExchangeType.PICKUP));
+        Assert.Equal(intake != null, FactoryAssembler.Pad(factory, ExchangeType.DELIVER) != null);
         Assert.All(factory.GameObject.GetComponentsInChildren<FactoryExchangeTrigger>(), pad => Assert.Same(factory, pad.factory));
         Assert.True(factory.GameObject.GetComponentsInChildren<BoxCollider>().Exists(c => !c.IsTrigger));
         if (intake is PickableType kindIn)
@@ -45,7 +45,7 @@ public sealed class FactoryBuilderTests : IDisposable
     [Fact]
     public void TheKilnsWheelTurnsAndItSmokesOnlyWhileItProduces()
     {
-        var kiln = FactoryBuilder.Build(w.World, w.World.CreateObject("Island").Transform, FactoryKind.Kiln, System.Numerics.Vector3.Zero);
+        var kiln = FactoryAssembler.Build(w.World, w.World.CreateObject("Island").Transform, FactoryKind.Kiln, System.Numerics.Vector3.Zero);
         kiln.GameObject.SetActive(true);
         var parts = kiln.GetComponentInChildren<FactoryRunningParts>()!;
         Assert.All(parts.spinners, s => Assert.False(s.Enabled));

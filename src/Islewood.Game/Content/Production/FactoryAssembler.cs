@@ -15,7 +15,7 @@ namespace Islewood.Game.Content.Production;
 /// on the front right, each with its counter. The factory faces local -z. It is returned inactive, its
 /// template values set, so the level or the site that opens it wakes it.
 /// </summary>
-public static class FactoryBuilder
+public static class FactoryAssembler
 {
     public const float PAD_SIZE = 2.2f;
     public const float PAD_HEIGHT = 2f;
@@ -49,12 +49,12 @@ public static class FactoryBuilder
         factory.ProductionSpawnTransform = Marker(world, go.Transform, "Spawn", model.SpawnPoint);
         factory.productionStack = BuildPile(world, go.Transform);
         factory.factoryCanvas2 = FactoryCanvasBuilder.Build(world, go.Transform, factory, FactoryCanvasType.PRODUCTION, template.Output, PILE_PAD + new Vector3(0f, COUNTER_HEIGHT, 0f));
-        BuildPad(world, go.Transform, "Pile Pad", PILE_PAD, FactoryMaterials.PadPile, ExchangeType.PICKUP);
+        BuildPad(world, factory, "Pile Pad", PILE_PAD, FactoryMaterials.PadPile, ExchangeType.PICKUP);
         if (template.Intake is PickableType intake)
         {
             factory.DeliveryTargetTransform = Marker(world, go.Transform, "Intake", model.IntakePoint);
             factory.factoryCanvas = FactoryCanvasBuilder.Build(world, go.Transform, factory, FactoryCanvasType.DELIVERY, intake, INTAKE_PAD + new Vector3(0f, COUNTER_HEIGHT, 0f));
-            BuildPad(world, go.Transform, "Intake Pad", INTAKE_PAD, FactoryMaterials.PadIntake, ExchangeType.DELIVER);
+            BuildPad(world, factory, "Intake Pad", INTAKE_PAD, FactoryMaterials.PadIntake, ExchangeType.DELIVER);
         }
 
         return factory;
@@ -107,15 +107,15 @@ public static class FactoryBuilder
     }
 
     // A flat slab with a raised rim: white where things go in, green where they come out.
-    private static void BuildPad(World world, Transform parent, string name, Vector3 at, Material rim, ExchangeType type)
+    private static void BuildPad(World world, Factory factory, string name, Vector3 at, Material rim, ExchangeType type)
     {
-        var pad = world.CreateObject(name, parent);
+        var pad = world.CreateObject(name, factory.Transform);
         pad.Layer = Layers.Triggers;
         pad.Transform.LocalPosition = at;
-        var trigger = pad.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(PAD_SIZE, PAD_HEIGHT, PAD_SIZE);
-        trigger.Center = new Vector3(0f, PAD_HEIGHT * 0.5f, 0f);
+        var volume = pad.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(PAD_SIZE, PAD_HEIGHT, PAD_SIZE);
+        volume.Center = new Vector3(0f, PAD_HEIGHT * 0.5f, 0f);
 
         var model = new ModelBuilder(world, "Outline", pad.Transform);
         float half = PAD_SIZE * 0.5f;
@@ -124,7 +124,9 @@ public static class FactoryBuilder
             .Part(PrimitiveShape.Box, rim, new Vector3(0f, 0.04f, -half), new Vector3(PAD_SIZE, 0.06f, 0.14f))
             .Part(PrimitiveShape.Box, rim, new Vector3(half, 0.04f, 0f), new Vector3(0.14f, 0.06f, PAD_SIZE))
             .Part(PrimitiveShape.Box, rim, new Vector3(-half, 0.04f, 0f), new Vector3(0.14f, 0.06f, PAD_SIZE));
-        pad.AddComponent<FactoryExchangeTrigger>().type = type;
+        var trigger = pad.AddComponent<FactoryExchangeTrigger>();
+        trigger.type = type;
+        trigger.factory = factory;
     }
 
     private static void Solid(World world, Transform parent, Vector3 footprint)
