@@ -1,0 +1,40 @@
+using Islewood.Engine.Diagnostics;
+
+namespace Islewood.Game.DevTools.Autoplay;
+
+/// <summary>What the bot has given up on for a while: a tree that would not fall, a site or piece it could not walk to.</summary>
+public sealed class BotMemory
+{
+    public const float AVOID_SECONDS = 20f;
+
+    private readonly Dictionary<object, float> avoidUntil = [];
+    private readonly List<object> expired = [];
+
+    public bool Avoids(object what) => avoidUntil.ContainsKey(what);
+
+    public void Avoid(object what, float now, string? why)
+    {
+        avoidUntil[what] = now + AVOID_SECONDS;
+        if (why != null)
+        {
+            Log.Info("Autoplay: giving up for a while: " + why);
+        }
+    }
+
+    public void ForgetExpired(float now)
+    {
+        expired.Clear();
+        foreach (var (what, until) in avoidUntil)
+        {
+            if (now >= until)
+            {
+                expired.Add(what);
+            }
+        }
+
+        for (int i = 0; i < expired.Count; i++)
+        {
+            avoidUntil.Remove(expired[i]);
+        }
+    }
+}
