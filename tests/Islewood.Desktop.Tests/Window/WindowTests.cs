@@ -56,6 +56,34 @@ public sealed class WindowTests : IDisposable
         Assert.True(later.HasPlayer(), "a later start stopped before the island\n" + later.Output);
     }
 
+    [WindowFact(needsXdotool: true)]
+    public void F1OpensTheDeveloperPanelOnlyInARunStartedWithDev()
+    {
+        string developer = Path.Combine(folder, "developer.png");
+        using (var game = GameProcess.Start(VirtualDisplay.Display, "--window", $"{WIDTH}x{HEIGHT}", "--seconds", "14", "--dev", "--save-dir", folder, "--screenshot", developer))
+        {
+            EnterTheGame(game);
+            Xdotool("keydown", "--window", WindowOf(game.Id), "F1", "sleep", "0.2", "keyup", "F1");
+            game.PlayerPositionAfter(game.StateCount + 2);
+            Assert.True(game.WaitForExit() == 0, game.Errors);
+        }
+
+        // The same save without --dev: F1 and the corner are dead, and nothing of the panel is drawn.
+        string plain = Path.Combine(folder, "plain.png");
+        using (var game = GameProcess.Start(VirtualDisplay.Display, "--window", $"{WIDTH}x{HEIGHT}", "--seconds", "8", "--save-dir", folder, "--screenshot", plain))
+        {
+            string window = WindowOf(game.Id);
+            Xdotool(
+                "sleep", "3", "keydown", "--window", window, "F1", "sleep", "0.2", "keyup", "F1",
+                "mousemove", "--window", window, "915", "20", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+            Assert.True(game.WaitForExit() == 0, game.Errors);
+        }
+
+        // The command panel fills the right of the window with its dark ground and blue buttons.
+        Assert.InRange(Share(PngImage.Load(developer), 0.62, 0.12, 0.98, 0.78, IsDeveloperPanel), 0.85, 1.0);
+        Assert.InRange(Share(PngImage.Load(plain), 0.62, 0.12, 0.98, 0.78, IsDeveloperPanel), 0.0, 0.2);
+    }
+
     [WindowFact]
     public void TheDemoIslandShowsSkySeaAndGrass()
     {
@@ -176,6 +204,9 @@ public sealed class WindowTests : IDisposable
     private static bool IsSky((byte R, byte G, byte B) c) => c.B > 200 && c.R > 120 && c.B > c.R + 20;
 
     private static bool IsWater((byte R, byte G, byte B) c) => c.B > 120 && c.B > c.R + 50 && c.G > c.R;
+
+    private static bool IsDeveloperPanel((byte R, byte G, byte B) c) =>
+        (c.R < 45 && c.G < 50 && c.B < 65 && c.B > c.R) || (c.B > c.R + 40 && c.B > c.G + 25 && c.R is > 40 and < 110);
 
     private static bool IsGrass((byte R, byte G, byte B) c) => c.G > 180 && c.G > c.R + 40 && c.G > c.B + 40;
 
