@@ -233,7 +233,8 @@ public sealed record LaunchOptions
             return Fail(out error, "--level is a developer option; it needs --dev");
         }
 
-        if (o.Seconds is float until && o.Frames == null && !ClockReaches(until, o.TimeScale))
+        // Headless runs step 1/60 s whatever the scale; the window's clock moves by the scale.
+        if (!o.Headless && o.Seconds is float until && o.Frames == null && !ClockReaches(until, o.TimeScale))
         {
             return Fail(out error, o.TimeScale == 0f
                 ? $"--time-scale 0 stops the game clock, so --seconds {Show(until)} would never be reached; give a time scale above 0, or --frames"
@@ -270,7 +271,7 @@ public sealed record LaunchOptions
 
     private static float MinimumScale(float seconds) => (MathF.BitIncrement(seconds) - seconds) * 60f;
 
-    private static string Show(float value) => value.ToString("G6", CultureInfo.InvariantCulture);
+    private static string Show(float value) => value.ToString("G6", CultureInfo.InvariantCulture).Replace('E', 'e');
 
     private static LaunchOptions? Fail(out string? error, string message)
     {

@@ -83,6 +83,19 @@ public sealed class DamagedSaveTests : IDisposable
     [MemberData(nameof(RecordCases))]
     public void ARecordFileDamagedInOneWayKeepsEverythingElse(Case c) => Check("records.json", c);
 
+    [Fact]
+    public void ASaveDirThatIsAFileIsRefusedAsNotAFolder()
+    {
+        string file = Path.Combine(folder, "saves.txt");
+        File.WriteAllText(file, "mine");
+        var errors = new StringWriter();
+        int exit = Program.Run(["--headless", "--frames", "1", "--save-dir", file], new NoGame(), TextWriter.Null, errors);
+
+        Assert.Equal(Program.EXIT_SAVE_FOLDER_UNUSABLE, exit);
+        Assert.Contains($"cannot use the save folder {file}: {file} is a file, not a folder", errors.ToString(), StringComparison.Ordinal);
+        Assert.Equal("mine", File.ReadAllText(file));
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     private void Check(string name, Case c)

@@ -60,11 +60,22 @@ public sealed class LaunchOptionsTests
     [InlineData("--level is a developer option; it needs --dev", "--level", "3")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--fullscreen needs a window", "--headless", "--fullscreen")]
+    [InlineData("--time-scale 0 stops the game clock, so --seconds 5 would never be reached", "--time-scale", "0", "--seconds", "5")]
+    [InlineData("--time-scale 1e-06 is too slow for the game clock to ever count to --seconds 5; give a time scale of at least 2.86102e-05", "--time-scale", "1e-6", "--seconds", "5")]
+    [InlineData("--time-scale 0.001 is too slow for the game clock to ever count to --seconds 100000", "--seconds", "100000", "--time-scale", "0.001")]
     public void ABadArgumentIsNamedInTheMessage(string message, params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out string? error));
         Assert.StartsWith(message, error, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("--time-scale", "0", "--seconds", "5", "--frames", "100")]
+    [InlineData("--time-scale", "0", "--seconds", "5", "--headless")]
+    [InlineData("--time-scale", "0.01", "--seconds", "5")]
+    [InlineData("--time-scale", "0")]
+    public void ASlowOrStoppedClockIsFineWhenSomethingElseEndsTheRun(params string[] args) =>
+        Assert.NotNull(LaunchOptions.Parse(args, out _));
 
     [Theory]
     [InlineData(0, "--dev", "--level", "0")]

@@ -66,6 +66,31 @@ public sealed class JsonlJournalTests : IDisposable
     }
 
     [Fact]
+    public void A_full_journal_becomes_the_previous_one_and_a_new_file_starts()
+    {
+        const int RECORDS = 40;
+        const long MAX = 1000;
+        using (var journal = new JsonlAnalyticsJournal(Path.Combine(folder, "analytics.jsonl"), () => Noon, Patience, maxBytes: MAX))
+        {
+            for (int i = 0; i < RECORDS; i++)
+            {
+                journal.Append(AnalyticsService.Metrics, "tick", new AnalyticsParams { { "i", i } });
+            }
+        }
+
+        string[] current = File.ReadAllLines(Path.Combine(folder, "analytics.jsonl"));
+        string[] previous = File.ReadAllLines(Path.Combine(folder, "analytics.prev.jsonl"));
+        Assert.InRange(new FileInfo(Path.Combine(folder, "analytics.jsonl")).Length, 1, MAX);
+        Assert.InRange(new FileInfo(Path.Combine(folder, "analytics.prev.jsonl")).Length, MAX - 100, MAX);
+
+        // One previous file is kept: the newest records, in order, the oldest given up.
+        int[] kept = [.. previous.Concat(current).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("params").GetProperty("i").GetInt32())];
+        Assert.Equal(Enumerable.Range(RECORDS - kept.Length, kept.Length), kept);
+        Assert.True(kept.Length < RECORDS, "the journal never started a new file");
+        Assert.Single(Directory.GetFiles(folder, "analytics*.jsonl"), f => f.EndsWith(".prev.jsonl", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_later_run_appends_to_the_same_file()
     {
         for (int run = 0; run < 2; run++)

@@ -58,6 +58,24 @@ public sealed class PlaytimeTests : AnalyticsTest
         Assert.Equal((50, 2), (sent["avg_sess_len"].Int, sent["session_count"].Int));
     }
 
+    [Theory]
+    [InlineData(60)]
+    [InlineData(10_000_000)]
+    [InlineData(int.MaxValue - 1)]
+    public async Task The_average_reads_only_the_stored_lengths_however_large_the_session_index(int sessions)
+    {
+        for (int i = 0; i < PlaytimeMgr.MAX_SESSION_LENGTHS; i++)
+        {
+            PlaytimeMgr.SessionLengths[i] = 100;
+        }
+
+        PlaytimeMgr.SessionIndex.Value = sessions;
+
+        // A guard against the loop running to the index, not a measurement.
+        int average = await Task.Run(PlaytimeMgr.GetAverageSessionLength).WaitAsync(TimeSpan.FromMinutes(1));
+        Assert.Equal((int)(100 * PlaytimeMgr.MAX_SESSION_LENGTHS / (float)sessions), average);
+    }
+
     [Fact]
     public void Total_playtime_carries_over_and_a_stopped_game_clock_does_not_count()
     {
