@@ -158,6 +158,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         sounds.Play(world);
+        state.FrameMilliseconds = Raylib.GetFrameTime() * 1000.0;
         state.MaybeWrite(world, DrawCalls);
     }
 

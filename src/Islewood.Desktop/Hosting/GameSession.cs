@@ -42,14 +42,18 @@ public static class GameSession
 }
 
 /// <summary>
-/// The developer state line, every 30 frames and at the end: "STATE frame=N time=T paused=0|1 player=x,y,z",
-/// with "draws=N" (the last frame's draw calls) before the player when a window draws.
+/// The developer state line, every 30 frames and at the end: "STATE frame=N time=T paused=0|1 player=x,y,z
+/// frame_ms=F gc=G", with "draws=N" (the last frame's draw calls) before the player when a window draws.
+/// frame_ms is the last frame's time (headless: the step's own work), gc the garbage collections so far.
 /// </summary>
 public sealed class DevStateLine(bool enabled, TextWriter output)
 {
     private const int EVERY_FRAMES = 30;
 
     private long lastWritten;
+
+    /// <summary>The last frame's time in milliseconds, as the host measured it.</summary>
+    public double FrameMilliseconds { get; set; }
 
     /// <summary>Writes when a multiple of 30 frames was passed since the last call (a fast-forwarded drawn frame steps many).</summary>
     public void MaybeWrite(World world, int? drawCalls = null)
@@ -74,7 +78,7 @@ public sealed class DevStateLine(bool enabled, TextWriter output)
         string player = p is Vector3 v
             ? string.Create(CultureInfo.InvariantCulture, $"{v.X:F3},{v.Y:F3},{v.Z:F3}")
             : "none";
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"STATE frame={world.Clock.FrameCount} time={world.Clock.Time:F3} paused={(world.IsPaused ? 1 : 0)}{(drawCalls is int n ? $" draws={n}" : "")} player={player}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"STATE frame={world.Clock.FrameCount} time={world.Clock.Time:F3} paused={(world.IsPaused ? 1 : 0)}{(drawCalls is int n ? $" draws={n}" : "")} player={player} frame_ms={FrameMilliseconds:F2} gc={GC.CollectionCount(0)}"));
         output.Flush();
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Islewood.Desktop.Audio;
 using Islewood.Engine.Audio;
 using Islewood.Engine.Core;
@@ -7,7 +8,7 @@ namespace Islewood.Desktop.Hosting;
 /// <summary>Runs the game without a window: a fixed 1/60 s per frame, as fast as the machine allows.</summary>
 public static class HeadlessRunner
 {
-    public const float FIXED_DELTA = 1f / 60f;
+    public const float FIXED_DELTA = FramePacer.FIXED_STEP;
 
     public static int Run(LaunchOptions options, IGameBootstrap game, TextWriter output)
     {
@@ -19,9 +20,11 @@ public static class HeadlessRunner
         var state = new DevStateLine(options.Dev, output);
         while (!GameSession.ShouldStop(world, options))
         {
+            long started = Stopwatch.GetTimestamp();
             world.Step(FIXED_DELTA);
             // Nothing plays without a window; drop the frame's sounds so they do not pile up.
             audio.ClearRequests();
+            state.FrameMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             state.MaybeWrite(world);
         }
 

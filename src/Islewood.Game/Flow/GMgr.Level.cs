@@ -54,18 +54,18 @@ public partial class GMgr
             yield break;
         }
 
+        // The level is built in one frame here, so the cover waits only for that frame to be drawn:
+        // with its fade the player can move within a quarter of a second.
         LevelLoading = true;
         BeforeLevelDestroy.Invoke();
         yield return Wait.EndOfFrame;
-        yield return Wait.ForSeconds(0.1f);
 
         int level = BuildLevel(gameLaunch);
         RestoreAndPresent(level, gameLaunch);
-        yield return Wait.ForSeconds(0.3f);
+        yield return Wait.NextFrame;
 
         StartLevelClock();
         yield return Wait.EndOfFrame;
-        yield return Wait.ForSeconds(0.1f);
 
         loading?.Hide();
         CheckFirstRateUs();

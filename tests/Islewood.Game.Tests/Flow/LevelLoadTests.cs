@@ -106,6 +106,9 @@ public sealed class LevelLoadTests
 
         Assert.True(manager.CameraMoving);
         Assert.Equal(GMgr.SECOND_WORLD_FOCUS_POINT, manager.focusObject!.Position);
+
+        // The presentation takes the view 0.4 s after the level shows.
+        game.StepSeconds(0.4f);
         Assert.Same(manager.focusOnObjectCamera, game.Cameras.Live);
         Assert.Equal(2, manager.focusOnObjectCamera!.Priority);
 
@@ -242,11 +245,38 @@ public sealed class LevelLoadTests
         using var game = new GameHarness(GameHarness.SavedAt(2));
         game.WaitForLevel();
         var manager = game.Manager;
-        Assert.InRange(manager.LevelStartTime, 0.4f, 0.6f);
+        // One frame after the build, which is the frame after the start.
+        Assert.InRange(manager.LevelStartTime, 0.02f, 0.06f);
         Assert.Equal(manager.LevelStartTime + 70f, manager.nextChestSpawn, 3);
         Assert.Equal(manager.LevelStartTime + 10f, manager.nextExtraTreeCheckSpawn, 3);
         Assert.Equal(manager.LevelStartTime + 30f, manager.extraBoatFillCheckTime, 3);
         Assert.False(game.Level.extraFillBoatTrigger!.ActiveSelf);
         Assert.True(manager.NavigationRebuilds >= 3);
     }
+
+    [Fact]
+    public void Loading_a_level_lets_the_player_walk_within_a_quarter_of_a_game_second()
+    {
+        using var game = new GameHarness(GameHarness.SavedAt(4));
+        game.WaitForLevel();
+        var manager = game.Manager;
+
+        float started = game.World.Clock.Time;
+        manager.LoadNextLevel();
+        for (int i = 0; i < 120 && !CanWalk(manager); i++)
+        {
+            game.Step();
+        }
+
+        Assert.True(CanWalk(manager), "the level never became playable");
+        Assert.InRange(game.World.Clock.Time - started, 0f, 0.25f);
+
+        var before = game.PlayerPosition;
+        game.HoldJoystick(Vector2.UnitX);
+        game.StepSeconds(0.5f);
+        Assert.True(Vector3.Distance(before, game.PlayerPosition) > 1f, $"a drag right after the load moved the player from {before} to {game.PlayerPosition} only");
+    }
+
+    private static bool CanWalk(GMgr manager) =>
+        manager is { GameRunning: true, LevelLoading: false } && manager.loading?.cover is not { BlocksInput: true };
 }
