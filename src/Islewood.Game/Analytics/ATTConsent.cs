@@ -23,6 +23,9 @@ public sealed class ATTConsent : BehaviourSingleton<ATTConsent>
     /// <summary>The prompt should show now.</summary>
     public static readonly TovrinAction OnPromptRequested = new();
 
+    // Static, so they outlive a world: a new world starts with nobody listening.
+    static ATTConsent() => Singletons.TrackEvents(OnPromptRequested);
+
     // The operating system keeps the answer across runs; on the desktop a preference key does.
     internal static readonly IntProperty TrackingStatus = new("ATT_TrackingStatus", (int)TrackingAuthorization.NotDetermined);
 

@@ -31,7 +31,7 @@ public sealed class SiteUnlockReports : TovrinBehaviour
         }
     }
 
-    private static void OnSiteUnlocked(Unlockable site)
+    private void OnSiteUnlocked(Unlockable site)
     {
         Storage.UnlockablesUnlockedTotal.Increase(1);
         int total = Storage.UnlockablesUnlockedTotal.Value;

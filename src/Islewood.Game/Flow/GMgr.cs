@@ -59,6 +59,9 @@ public partial class GMgr : BehaviourSingleton<GMgr>
     /// <summary>A level is built, restored and titled and the game runs on it (the level number passed): the tutorial shows its step.</summary>
     public static readonly TovrinAction_Int OnLevelPresented = new();
 
+    // Static, so they outlive a world: a new world starts with nobody listening.
+    static GMgr() => Singletons.TrackEvents(OnLevelLoaded, BeforeLevelDestroy, OnExtraTreeAdded, OnExtraLumbermanAdded, OnLevelPresented);
+
     /// <summary>False until the manager's start step has run (and again once the manager is gone).</summary>
     public static bool GameFullyLoaded { get; protected set; }
 

@@ -31,7 +31,10 @@ public abstract class BehaviourSingleton<T> : TovrinBehaviour
     }
 }
 
-/// <summary>The process-wide singletons, so that a new world (a test, a restart of the game) can start without them.</summary>
+/// <summary>
+/// The process-wide singletons and static events, so that a new world (a test, a restart of the game)
+/// starts without them: a component of an old world never hears a new world's events.
+/// </summary>
 public static class Singletons
 {
     private static readonly List<Action> forgetters = [];
@@ -45,6 +48,15 @@ public static class Singletons
             {
                 forget();
             }
+        }
+    }
+
+    /// <summary>Static events forget their subscribers with the singletons; their owner lists them in its static constructor.</summary>
+    internal static void TrackEvents(params ITovrinEvent[] events)
+    {
+        foreach (var e in events)
+        {
+            Track(e.Clear);
         }
     }
 

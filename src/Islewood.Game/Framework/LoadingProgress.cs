@@ -5,6 +5,9 @@ public static class LoadingProgress
 {
     public static readonly TovrinAction_Float Changed = new();
 
+    // Static, so they outlive a world: a new world starts with nobody listening.
+    static LoadingProgress() => Singletons.TrackEvents(Changed);
+
     public static float Value { get; private set; }
 
     public static void Report(float value)

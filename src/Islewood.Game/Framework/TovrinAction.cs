@@ -4,7 +4,7 @@ namespace Islewood.Game.Framework;
 /// A game event: an ordered list of subscribed functions. The event holds a function at most once;
 /// subscribing it again moves it to the end of the call order. Main thread only.
 /// </summary>
-public abstract class TovrinEvent<TFunction>
+public abstract class TovrinEvent<TFunction> : ITovrinEvent
     where TFunction : Delegate
 {
     /// <summary>The subscribed functions in call order; null when nobody listens.</summary>
@@ -17,6 +17,15 @@ public abstract class TovrinEvent<TFunction>
     }
 
     public void ManualUnsubscribe(TFunction? action) => Action = (TFunction?)Delegate.Remove(Action, action);
+
+    public void Clear() => Action = null;
+}
+
+/// <summary>Any game event, whatever it passes: what a reset needs to forget its subscribers.</summary>
+public interface ITovrinEvent
+{
+    /// <summary>Forgets every subscriber.</summary>
+    void Clear();
 }
 
 /// <summary>An event without a value. A subscriber's exception reaches the caller and stops the call.</summary>

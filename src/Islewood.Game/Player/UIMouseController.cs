@@ -14,6 +14,9 @@ public sealed class UIMouseController : TovrinBehaviour
     public static readonly TovrinAction OnPressedButton = new();
     public static readonly TovrinAction OnReleasedButton = new();
 
+    // Static, so they outlive a world: a new world starts with nobody listening.
+    static UIMouseController() => Singletons.TrackEvents(OnPressedButton, OnReleasedButton);
+
     /// <summary>The cursor pictures (sprite names) at rest and while pressed.</summary>
     public string cursor = "cursor";
 

@@ -21,4 +21,7 @@ public static class SiteEvents
 
     /// <summary>A site's last line is paid and what it opens is open.</summary>
     public static readonly TovrinAction_Site Completed = new();
+
+    // Static, so they outlive a world: a new world starts with nobody listening.
+    static SiteEvents() => Singletons.TrackEvents(Unlocked, Paid, Completed);
 }

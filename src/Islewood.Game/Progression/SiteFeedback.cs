@@ -9,7 +9,7 @@ public sealed class SiteFeedback : TovrinBehaviour
 {
     protected override void Awake() => Subscribe(SiteEvents.Completed, OnSiteCompleted);
 
-    private static void OnSiteCompleted(Unlockable site)
+    private void OnSiteCompleted(Unlockable site)
     {
         if (site.PlaySoundOnUnlock)
         {

@@ -116,7 +116,10 @@ public sealed partial class InitialScriptTests : StartupTest
         Track(next);
         StartupScenes.Register(next);
         next.Scenes.Register(new SceneDefinition(InitialScript.MAIN_SCENE_NAME, w => w.CreateObject("main scene")) { LoadSeconds = 0.5f });
+
+        // The reset forgot every listener of the last run's events, this test's too.
         progress.Clear();
+        LoadingProgress.Changed.ManualSubscribe(progress.Add);
         StartupScenes.Start(next);
         for (int i = 0; i < 600 && next.Scenes.ActiveScene != InitialScript.MAIN_SCENE_NAME; i++)
         {

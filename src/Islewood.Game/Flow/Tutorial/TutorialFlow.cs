@@ -23,7 +23,7 @@ public sealed class TutorialFlow : TovrinBehaviour
     }
 
     // A level starts with no overlay but its first step: felling trees on the first two levels, stones on the second world's first.
-    private static void OnLevelPresented(int level)
+    private void OnLevelPresented(int level)
     {
         var manager = GMgr.Instance;
         if (manager == null)
@@ -53,7 +53,7 @@ public sealed class TutorialFlow : TovrinBehaviour
     }
 
     // The lab's second step gives way to its third when anything is paid in full, before the site's own events run.
-    private static void OnSitePaid(Unlockable site)
+    private void OnSitePaid(Unlockable site)
     {
         var manager = GMgr.Instance;
         if (manager != null && IsShowing(manager.tutorialCanvasLab2))
@@ -65,7 +65,7 @@ public sealed class TutorialFlow : TovrinBehaviour
     }
 
     // One step per completion: each check reads the overlays as the step before left them.
-    private static void OnSiteCompleted(Unlockable site)
+    private void OnSiteCompleted(Unlockable site)
     {
         var manager = GMgr.Instance;
         if (manager == null)
