@@ -19,7 +19,7 @@ public sealed class FactoryCanvas : Engine.Core.Component
     public Image? icon;
     public Factory? factory;
 
-    // "n/cap" for every n up to the cap, made once each: the counter changes every production tick.
+    // "n/cap" made once each for n up to twice the cap (a cart may unload past it): the counter changes every tick.
     private string?[] texts = [];
     private int textsCap = -1;
 
@@ -60,7 +60,7 @@ public sealed class FactoryCanvas : Engine.Core.Component
         if (cap != textsCap)
         {
             textsCap = cap;
-            texts = new string?[Math.Max(cap, 0) + 1];
+            texts = new string?[(2 * Math.Max(cap, 0)) + 1];
         }
 
         return amount >= 0 && amount < texts.Length ? texts[amount] ??= Format(amount, cap) : Format(amount, cap);
