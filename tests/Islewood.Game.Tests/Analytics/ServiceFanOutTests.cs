@@ -124,6 +124,18 @@ public sealed class ServiceFanOutTests : AnalyticsTest
     }
 
     [Fact]
+    public void The_cohort_property_of_attribution_is_set_when_empty()
+    {
+        var attribution = (JournalAttribution)AnalyticsServices.Attribution;
+        Assert.True(string.IsNullOrEmpty(attribution.GlobalProperty("abcohort")));
+        TovrinAB.Initialize(new(1));
+
+        TovrinAttribution.Initialize();
+
+        Assert.Equal("test11_control", attribution.GlobalProperty("abcohort"));
+    }
+
+    [Fact]
     public void The_cohort_property_of_attribution_keeps_a_value_already_set()
     {
         var attribution = (JournalAttribution)AnalyticsServices.Attribution;

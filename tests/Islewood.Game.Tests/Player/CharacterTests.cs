@@ -148,8 +148,8 @@ public sealed class CharacterTests : PlayerTest
 
         Step();
         Character.OnMidAttack();
-        Assert.Equal(Character.STONE_RESULTS_CAPACITY, Character.LastStoneHits);
-        Assert.Equal(Character.STONE_RESULTS_CAPACITY, stones.Sum(s => s.Hits));
+        Assert.Equal(20, Character.LastStoneHits);
+        Assert.Equal(20, stones.Sum(s => s.Hits));
         Assert.All(stones, s => Assert.InRange(s.Hits, 0, 1));
     }
 

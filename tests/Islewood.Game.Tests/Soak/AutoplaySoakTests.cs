@@ -16,6 +16,9 @@ public sealed class AutoplaySoakTests(ITestOutputHelper output) : IDisposable
     /// <summary>Game seconds one level may take before the bot counts as stuck on it.</summary>
     public const float LEVEL_LIMIT_SECONDS = 900f;
 
+    /// <summary>Game seconds from paying the boat to the next island running: the sail and the load take a few.</summary>
+    public const float NEXT_LEVEL_LIMIT_SECONDS = 120f;
+
     /// <summary>Memory may grow this much from the second level to the last; the first warms pools and caches.</summary>
     public const long MEMORY_SLACK_BYTES = 2L * 1024 * 1024;
 
@@ -51,9 +54,11 @@ public sealed class AutoplaySoakTests(ITestOutputHelper output) : IDisposable
             }
 
             float took = game.World.Clock.Time - started;
+            float sailed = game.World.Clock.Time;
             while (GameRunningAgain(game) == false)
             {
                 game.World.Step(GameHarness.Dt);
+                Assert.True(game.World.Clock.Time - sailed < NEXT_LEVEL_LIMIT_SECONDS, $"level {level + 1} did not start within {NEXT_LEVEL_LIMIT_SECONDS} s of the sail");
             }
 
             output.WriteLine($"level {level}: {took:F0} s of game time");

@@ -70,8 +70,10 @@ public sealed class HarvesterRentalTests : IDisposable
         var player = game.Player;
         site.OnResourcesCompletedEvent.Invoke();
         game.StepSeconds(IridiumFieldActivator.JUMP_TIME + 0.05f);
-        while (!node.IsDead)
+        // A node takes a handful of hits; a node that never dies fails here instead of hanging the run.
+        for (int hits = 0; !node.IsDead; hits++)
         {
+            Assert.True(hits < 1000, "the node did not die after 1000 hits");
             node.Hit();
         }
 
