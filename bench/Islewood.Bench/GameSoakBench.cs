@@ -8,6 +8,7 @@ using Islewood.Engine.Input;
 using Islewood.Engine.Storage;
 using Islewood.Engine.UI;
 using Islewood.Game;
+using Islewood.Game.DevTools;
 using Islewood.Game.Flow;
 using Islewood.Game.Framework;
 using Islewood.Game.Persistence;
@@ -27,12 +28,13 @@ public sealed class GameSoakBench : IBenchmark
 
     public string Name => "game-soak";
 
-    public string Description => "the real game, joystick sweeping the first island for 10 min of game time: errors, frame time, bytes per warm frame [--minutes M] [--warm S]";
+    public string Description => "the real game, joystick sweeping the first island for 10 min of game time: errors, frame time, bytes per warm frame [--minutes M] [--warm S] [--dev: developer panel, console and commands shown]";
 
     public void Run(string[] args)
     {
         float minutes = 10f;
         float warmSeconds = 60f;
+        bool developer = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -43,15 +45,18 @@ public sealed class GameSoakBench : IBenchmark
                 case "--warm" when i + 1 < args.Length:
                     warmSeconds = float.Parse(args[++i], CultureInfo.InvariantCulture);
                     break;
+                case "--dev":
+                    developer = true;
+                    break;
             }
         }
 
         // The file-backed stores the game runs on, in a folder of its own, so their costs are the ones measured.
         using var folder = new ScratchFolder("islewood-soak");
-        Soak(minutes, warmSeconds, folder.Path);
+        Soak(minutes, warmSeconds, folder.Path, developer);
     }
 
-    private static void Soak(float minutes, float warmSeconds, string folder)
+    private static void Soak(float minutes, float warmSeconds, string folder, bool developer)
     {
         Singletons.ForgetAll();
         DataAssets.UnloadAll();
@@ -69,7 +74,16 @@ public sealed class GameSoakBench : IBenchmark
             audio.RegisterClip(AudioManager.FX_FOLDER + fx, 0.3f);
         }
 
-        GameBoot.Build(world, new GameBootOptions { StartInMainScene = true, Unattended = true });
+        GameBoot.Build(world, new GameBootOptions { StartInMainScene = true, Unattended = true, DevMode = developer });
+        if (developer)
+        {
+            // What a tester has open: the commands with the playtime ticking and the console following the log.
+            DeveloperTools.DebugMode = true;
+            var tools = DeveloperPanelBuilder.Build(world);
+            tools.ToggleButtonsWrapper();
+            tools.Dev_Console();
+        }
+
         var input = world.Module<InputModule>();
 
         int frames = (int)(minutes * 60f / FRAME);
