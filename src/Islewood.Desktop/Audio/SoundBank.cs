@@ -7,14 +7,16 @@ using Raylib_cs;
 namespace Islewood.Desktop.Audio;
 
 /// <summary>
-/// Plays the sounds the world asks for. Each clip has a few voices so quick repeats overlap instead of
-/// cutting each other off. Without a sound device it stays silent after one log line.
+/// Plays the sounds the world asks for, made from the recipes its audio model holds. Each clip has a few
+/// voices so quick repeats overlap instead of cutting each other off. Without a sound device it stays
+/// silent after one log line.
 /// </summary>
 internal sealed unsafe class SoundBank : IDisposable
 {
     private const int VOICES = 4;
 
     private readonly Dictionary<string, Voices> clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<SoundRecipe, Voices> made = new(ReferenceEqualityComparer.Instance);
     private readonly bool ready;
 
     public SoundBank()
@@ -30,18 +32,27 @@ internal sealed unsafe class SoundBank : IDisposable
         {
             Log.Warning("No audio device: the game runs without sound.");
         }
-
-        if (ready)
-        {
-            foreach (var (name, make) in ClipSynth.Clips)
-            {
-                clips[name] = new Voices(Load(make()));
-            }
-        }
     }
 
-    /// <summary>Tells the world's audio model which clips exist, under their own names and the game's.</summary>
-    public void Register(World world) => GameClips.Register(world);
+    /// <summary>Makes the sound of every clip the world knows a recipe for; names sharing a recipe share its sound.</summary>
+    public void Load(World world)
+    {
+        if (!ready)
+        {
+            return;
+        }
+
+        foreach (var (name, recipe) in world.Module<AudioModule>().Recipes)
+        {
+            if (!made.TryGetValue(recipe, out var voices))
+            {
+                voices = new Voices(Load(recipe.Render()));
+                made[recipe] = voices;
+            }
+
+            clips[name] = voices;
+        }
+    }
 
     public void Play(World world)
     {
@@ -52,7 +63,7 @@ internal sealed unsafe class SoundBank : IDisposable
             for (int i = 0; i < requests.Count; i++)
             {
                 var r = requests[i];
-                if (clips.TryGetValue(GameClips.SynthFor(r.Clip), out var voices))
+                if (clips.TryGetValue(r.Clip, out var voices))
                 {
                     var s = voices.Next();
                     Raylib.SetSoundVolume(s, Math.Clamp(r.Volume * audio.ListenerVolume, 0f, 1f));
@@ -72,7 +83,7 @@ internal sealed unsafe class SoundBank : IDisposable
             var wave = new Wave
             {
                 SampleCount = (uint)samples.Length,
-                SampleRate = ClipSynth.SAMPLE_RATE,
+                SampleRate = SoundRecipe.SAMPLE_RATE,
                 SampleSize = 16,
                 Channels = 1,
                 Data = data,
@@ -83,7 +94,7 @@ internal sealed unsafe class SoundBank : IDisposable
 
     public void Dispose()
     {
-        foreach (var v in clips.Values)
+        foreach (var v in made.Values)
         {
             v.Dispose();
         }

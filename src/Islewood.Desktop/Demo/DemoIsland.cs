@@ -3,6 +3,7 @@ using Islewood.Desktop.Hosting;
 using Islewood.Engine.Core;
 using Islewood.Engine.Rendering;
 using Islewood.Engine.UI;
+using Islewood.Game.Content.Catalogue;
 
 namespace Islewood.Desktop.Demo;
 
@@ -16,6 +17,7 @@ public sealed class DemoIsland : IGameBootstrap
 
     public void Build(World world, LaunchOptions options)
     {
+        GameCatalogue.Register(world);
         var palette = new Palette();
         BuildGround(world, palette);
         BuildScenery(world, palette);
@@ -175,7 +177,7 @@ public sealed class DemoIsland : IGameBootstrap
         icon.Anchor(new Vector2(0f, 0.5f));
         icon.AnchoredPosition = new Vector2(14f, 0f);
         icon.SizeDelta = new Vector2(60f, 60f);
-        icon.Sprite = "icon_wood";
+        icon.Sprite = GameSprites.ICON_WOOD;
         icon.Color = new Color(0.86f, 0.6f, 0.36f);
 
         var count = world.CreateObject("Wood Count", panel.Transform).AddComponent<TextLabel>();
@@ -188,7 +190,7 @@ public sealed class DemoIsland : IGameBootstrap
         ring.Anchor(new Vector2(1f, 1f));
         ring.AnchoredPosition = new Vector2(-36f, -36f);
         ring.SizeDelta = new Vector2(96f, 96f);
-        ring.Sprite = "ring";
+        ring.Sprite = GameSprites.RING;
         ring.FillMethod = FillMethod.Radial360;
         ring.Color = new Color(1f, 0.85f, 0.3f);
         ring.GameObject.AddComponent<DemoDayRing>();

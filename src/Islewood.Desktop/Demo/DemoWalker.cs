@@ -4,6 +4,8 @@ using Islewood.Engine.Core;
 using Islewood.Engine.Input;
 using Islewood.Engine.Rendering;
 using Islewood.Engine.UI;
+using Islewood.Game.Content.Catalogue;
+using Islewood.Game.Services.Audio;
 
 namespace Islewood.Desktop.Demo;
 
@@ -47,7 +49,7 @@ internal sealed class DemoWalker : Component
         if (input.GetKeyDown(Key.Space) && pos.Y <= 0.001f)
         {
             verticalSpeed = 7f;
-            World.Module<AudioModule>().Play("jump", 0.6f);
+            World.Module<AudioModule>().Play(GameSounds.ClipOf(FxType.PLAYER_JUMP), 0.6f);
         }
 
         verticalSpeed -= GRAVITY * dt;

@@ -84,9 +84,9 @@ public sealed class DesktopHost : IDisposable
 
         world = GameSession.CreateWorld(options);
         input = world.Module<InputModule>();
-        sounds.Register(world);
         engineLog = EngineLogEcho.Start(world);
         game.Build(world, options);
+        sounds.Load(world);
         state = new DevStateLine(options.Dev, output);
         pacer = new FramePacer(options.TimeScale);
         feedInput = FeedInput;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Islewood.Desktop.Audio;
 using Islewood.Engine.Audio;
 using Islewood.Engine.Core;
 
@@ -13,7 +12,6 @@ public static class HeadlessRunner
     public static int Run(LaunchOptions options, IGameBootstrap game, TextWriter output)
     {
         var world = GameSession.CreateWorld(options);
-        GameClips.Register(world);
         var audio = world.Module<AudioModule>();
         using var engineLog = EngineLogEcho.Start(world);
         game.Build(world, options);

@@ -1,19 +1,19 @@
 using Islewood.Engine.Diagnostics;
+using Islewood.Engine.UI;
 using Raylib_cs;
 
 namespace Islewood.Desktop.Rendering;
 
 /// <summary>
-/// Icon pictures by sprite name, loaded on first use from "Assets/Icons/NAME.png" beside the game, else
-/// drawn by <see cref="IconArt"/>. A name with neither is remembered as missing (and logged once), so the
-/// UI draws its shape instead.
+/// Textures of picture sprites by name, made on first use: "Assets/Icons/NAME.png" beside the game when
+/// there is one, else the picture painted from its strokes.
 /// </summary>
 internal sealed class IconCache : IDisposable
 {
-    private readonly Dictionary<string, Texture2D?> icons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D> icons = new(StringComparer.Ordinal);
     private readonly string folder = Path.Combine(AppContext.BaseDirectory, "Assets", "Icons");
 
-    public Texture2D? Get(string sprite)
+    public Texture2D Get(string sprite, SpriteArt picture)
     {
         if (icons.TryGetValue(sprite, out var known))
         {
@@ -24,31 +24,30 @@ internal sealed class IconCache : IDisposable
         string? path = PathOf(sprite);
         if (path != null && File.Exists(path))
         {
-            var texture = Raylib.LoadTexture(path);
-            if (texture.Id != 0)
+            var file = Raylib.LoadTexture(path);
+            if (file.Id != 0)
             {
-                Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-                loaded = texture;
+                loaded = file;
+            }
+            else
+            {
+                Log.Warning($"The icon file of sprite \"{sprite}\" could not be read; painting its picture");
             }
         }
 
-        if (loaded == null && IconArt.Draw(sprite) is Image art)
-        {
-            var texture = Raylib.LoadTextureFromImage(art);
-            Raylib.UnloadImage(art);
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            loaded = texture;
-        }
+        var texture = loaded ?? Painted(picture);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        icons[sprite] = texture;
+        return texture;
+    }
 
-        if (loaded == null)
-        {
-            Log.Info($"No icon picture for sprite \"{sprite}\"; drawing its shape");
-        }
-
-        icons[sprite] = loaded;
-        return loaded;
+    private static Texture2D Painted(SpriteArt picture)
+    {
+        var image = SpritePainter.Paint(picture);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return texture;
     }
 
     /// <summary>The file of a sprite name; null for names that would reach outside the icon folder.</summary>
@@ -74,10 +73,7 @@ internal sealed class IconCache : IDisposable
     {
         foreach (var t in icons.Values)
         {
-            if (t is Texture2D texture)
-            {
-                Raylib.UnloadTexture(texture);
-            }
+            Raylib.UnloadTexture(t);
         }
 
         icons.Clear();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Islewood.Engine.Core;
+using Islewood.Engine.Diagnostics;
 using Islewood.Engine.Rendering;
 using Islewood.Engine.UI;
 using Raylib_cs;
@@ -26,6 +27,8 @@ internal sealed unsafe class UIRenderer : IDisposable
     private readonly List<TextRun> runs = [];
     private readonly TextLayout layout;
     private readonly IconCache icons = new();
+    private readonly HashSet<string> unknownSprites = new(StringComparer.Ordinal);
+    private SpriteLibrary sprites = new();
     private int[] codepoints = new int[256];
     private DrawKind lastKind;
 
@@ -72,6 +75,7 @@ internal sealed unsafe class UIRenderer : IDisposable
     {
         DrawCalls = 0;
         lastKind = DrawKind.None;
+        sprites = world.Module<SpriteLibrary>();
         var tree = world.Module<UITree>();
         tree.Resolve(screen, forDrawing: true);
         bool clipping = false;
@@ -177,8 +181,9 @@ internal sealed unsafe class UIRenderer : IDisposable
             return;
         }
 
-        var picture = image.Sprite is string sprite && sprite is not ("circle" or "ring") ? icons.Get(sprite) : null;
-        if (node.Rotated && image.FillMethod == FillMethod.None && image.Sprite is not ("circle" or "ring"))
+        var art = ArtOf(image.Sprite);
+        var picture = art.Form == SpriteForm.Picture ? icons.Get(image.Sprite!, art) : (Texture2D?)null;
+        if (node.Rotated && image.FillMethod == FillMethod.None && art.Form is not (SpriteForm.Circle or SpriteForm.Ring))
         {
             DrawRotated(node, picture, color);
             return;
@@ -201,7 +206,7 @@ internal sealed unsafe class UIRenderer : IDisposable
                 break;
             case FillMethod.Radial360:
                 Kind(DrawKind.Shape);
-                DrawRadial(image, r, fill, color);
+                DrawRadial(art, r, fill, color);
                 return;
         }
 
@@ -218,17 +223,16 @@ internal sealed unsafe class UIRenderer : IDisposable
         }
 
         Kind(DrawKind.Shape);
-        switch (image.Sprite)
+        switch (art.Form)
         {
-            case "circle":
+            case SpriteForm.Circle:
                 Raylib.DrawCircleV(r.Center, MathF.Min(r.Width, r.Height) * 0.5f, color);
                 break;
-            case "ring":
+            case SpriteForm.Ring:
                 float outer = MathF.Min(r.Width, r.Height) * 0.5f;
-                Raylib.DrawRing(r.Center, outer * 0.72f, outer, 0f, 360f, 48, color);
+                Raylib.DrawRing(r.Center, outer * art.InnerRadius, outer, 0f, 360f, 48, color);
                 break;
             default:
-                // Icons the host has no picture for are drawn as their shape.
                 if (image.Roundness > 0f)
                 {
                     Raylib.DrawRectangleRounded(rect, Math.Clamp(image.Roundness, 0f, 1f), ROUND_SEGMENTS, color);
@@ -240,6 +244,27 @@ internal sealed unsafe class UIRenderer : IDisposable
 
                 break;
         }
+    }
+
+    /// <summary>A sprite's art; a name the library does not hold is drawn plain, and said once in the log.</summary>
+    private SpriteArt ArtOf(string? sprite)
+    {
+        if (sprite == null)
+        {
+            return SpriteArt.Plain;
+        }
+
+        if (sprites.Find(sprite) is SpriteArt art)
+        {
+            return art;
+        }
+
+        if (unknownSprites.Add(sprite))
+        {
+            Log.Info($"No sprite \"{sprite}\" in the sprite library; drawing it plain");
+        }
+
+        return SpriteArt.Plain;
     }
 
     /// <summary>A turned image: its picture or a plain rectangle about its centre (corners are not rounded when turned).</summary>
@@ -260,7 +285,7 @@ internal sealed unsafe class UIRenderer : IDisposable
     }
 
     /// <summary>A radial fill sweeps clockwise from the top; on a ring it stays a ring.</summary>
-    private static void DrawRadial(EngineImage image, ScreenRect r, float fill, Raylib_cs.Color color)
+    private static void DrawRadial(SpriteArt art, ScreenRect r, float fill, Raylib_cs.Color color)
     {
         if (fill <= 0f)
         {
@@ -270,13 +295,13 @@ internal sealed unsafe class UIRenderer : IDisposable
         float start = -90f;
         float end = -90f + 360f * fill;
         float radius = MathF.Min(r.Width, r.Height) * 0.5f;
-        if (image.Sprite == "ring")
+        if (art.Form == SpriteForm.Ring)
         {
-            Raylib.DrawRing(r.Center, radius * 0.72f, radius, start, end, 48, color);
+            Raylib.DrawRing(r.Center, radius * art.InnerRadius, radius, start, end, 48, color);
             return;
         }
 
-        if (image.Sprite == "circle")
+        if (art.Form == SpriteForm.Circle)
         {
             Raylib.DrawCircleSector(r.Center, radius, start, end, 48, color);
             return;

@@ -12,6 +12,7 @@ public readonly record struct SoundRequest(string Clip, float Volume, float Pitc
 public sealed class AudioModule : IWorldModule
 {
     private readonly Dictionary<string, float> clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SoundRecipe> recipes = new(StringComparer.Ordinal);
     private readonly List<SoundRequest> requests = [];
 
     public float ListenerVolume { get; set; } = 1f;
@@ -24,9 +25,23 @@ public sealed class AudioModule : IWorldModule
     }
 
     /// <summary>Makes a clip known, with its length in seconds at pitch 1 (0 when unknown).</summary>
-    public void RegisterClip(string name, float length = 0f) => clips[name] = MathF.Max(0f, length);
+    public void RegisterClip(string name, float length = 0f)
+    {
+        clips[name] = MathF.Max(0f, length);
+        recipes.Remove(name);
+    }
+
+    /// <summary>Makes a clip known by how it is made; the host makes its samples, so it plays in any host.</summary>
+    public void RegisterClip(string name, SoundRecipe recipe)
+    {
+        RegisterClip(name, recipe.Length);
+        recipes[name] = recipe;
+    }
 
     public bool HasClip(string name) => clips.ContainsKey(name);
+
+    /// <summary>The clips made from a recipe, by name; several names may share one recipe.</summary>
+    public IReadOnlyDictionary<string, SoundRecipe> Recipes => recipes;
 
     /// <summary>Seconds the clip lasts at pitch 1; 0 for a clip of unknown length or an unknown clip.</summary>
     public float ClipLength(string name) => clips.GetValueOrDefault(name);

@@ -1,5 +1,6 @@
 using Islewood.Engine.Animation;
 using Islewood.Engine.UI;
+using Islewood.Game.Content.Catalogue;
 using Islewood.Game.Framework.Constants;
 
 namespace Islewood.Game.Content;
@@ -57,8 +58,7 @@ public static class GameConstants
             skinsHead = ["helmet_none", "helmet_cap", "helmet_viking", "helmet_miner", "helmet_crown", "helmet_pirate"],
             skinsBodyColor = ["body_blue", "body_red", "body_green", "body_yellow", "body_purple", "body_black"],
 
-            // Indexed by the resource kind's value: NONE, WOOD, BRICK, CORN, STONE, BREAD, TITANIUM, OIL, IRIDIUM.
-            pickableIcons = ["icon_none", "icon_wood", "icon_brick", "icon_corn", "icon_stone", "icon_bread", "icon_titanium", "icon_oil", "icon_iridium"],
+            pickableIcons = [.. GameSprites.ResourceIcons],
             axes = ["axe_wood", "axe_iron", "axe_diamond"],
             picks = ["pick_stone", "pick_iron", "pick_diamond"],
         },

@@ -1,16 +1,18 @@
 using System.Numerics;
 using Islewood.Engine.Core;
 using Islewood.Engine.Rendering;
+using Islewood.Game.Content.Catalogue;
 using Islewood.Game.Content.Pieces;
 using Islewood.Game.Content.Sites;
 
 namespace Islewood.Game.Content;
 
-/// <summary>Registers every template of the game with a world and the pools' folders.</summary>
+/// <summary>Registers the game's sprites, sounds and every template with a world and the pools' folders.</summary>
 public static class GameContent
 {
     public static void Register(World world)
     {
+        GameCatalogue.Register(world);
         var templates = world.Templates;
         templates.Register(GameConstants.LEVEL1_TEMPLATE, static w => IslandBuilder.Build(w, Level1Content.PLAN));
         templates.Register(GameConstants.LEVEL2_TEMPLATE, static w => IslandBuilder.Build(w, Level2Content.PLAN));

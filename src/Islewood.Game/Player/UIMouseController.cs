@@ -1,6 +1,7 @@
 using System.Numerics;
 using Islewood.Engine.Input;
 using Islewood.Engine.UI;
+using Islewood.Game.Content.Catalogue;
 using Islewood.Game.Framework;
 
 namespace Islewood.Game.Player;
@@ -18,9 +19,9 @@ public sealed class UIMouseController : TovrinBehaviour
     static UIMouseController() => Singletons.TrackEvents(OnPressedButton, OnReleasedButton);
 
     /// <summary>The cursor pictures (sprite names) at rest and while pressed.</summary>
-    public string cursor = "cursor";
+    public string cursor = GameSprites.CURSOR;
 
-    public string cursorClicked = "cursor_clicked";
+    public string cursorClicked = GameSprites.CURSOR_PRESSED;
 
     /// <summary>The hand's rectangle; placed with its anchor at the canvas's bottom left.</summary>
     public UIRect? Hand;

@@ -89,7 +89,6 @@ public sealed class GameHarness : IDisposable
         }
 
         World = new World(seed);
-        RegisterEffectClips(World);
         GameBoot.Build(World, new GameBootOptions { StartInMainScene = true });
         Step();
     }
@@ -181,19 +180,6 @@ public sealed class GameHarness : IDisposable
         var joystick = World.Module<UIInput>().Joystick;
         float reach = joystick is { RadiusPixels: > 0f } j ? j.RadiusPixels : 120f;
         pointer = centre + new Vector2(d.X, -d.Y) * reach;
-    }
-
-    /// <summary>The clips a host would make known: every sound effect of the game, a short one each.</summary>
-    public static void RegisterEffectClips(World world)
-    {
-        var audio = world.Module<AudioModule>();
-        foreach (var fx in Enum.GetValues<FxType>())
-        {
-            if (fx != FxType.NONE)
-            {
-                audio.RegisterClip(AudioManager.FX_FOLDER + fx, 0.3f);
-            }
-        }
     }
 
     private static bool CoverGone(GMgr manager) =>

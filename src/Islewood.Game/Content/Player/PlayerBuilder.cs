@@ -5,6 +5,7 @@ using Islewood.Engine.Navigation;
 using Islewood.Engine.Physics;
 using Islewood.Engine.Rendering;
 using Islewood.Engine.UI;
+using Islewood.Game.Content.Catalogue;
 using Islewood.Game.Framework;
 using Islewood.Game.Player;
 using Islewood.Game.Resources;
@@ -161,14 +162,14 @@ public static class PlayerBuilder
         panel.GameObject.AddComponent<DragToMovePanel>();
 
         var ring = world.CreateObject("Ring", panel.Transform).AddComponent<Image>();
-        ring.Sprite = "ring";
+        ring.Sprite = GameSprites.RING;
         ring.SizeDelta = new Vector2(170f, 170f);
         ring.AnchoredPosition = new Vector2(-170f, 0f);
         ring.Color = Color.White.WithAlpha(0.55f);
         ring.RaycastTarget = false;
 
         var hand = world.CreateObject("Hand", panel.Transform).AddComponent<Image>();
-        hand.Sprite = "circle";
+        hand.Sprite = GameSprites.CIRCLE;
         hand.SizeDelta = new Vector2(58f, 58f);
         hand.AnchoredPosition = ring.AnchoredPosition + new Vector2(0f, 62f);
         hand.Color = Color.White.WithAlpha(0.9f);

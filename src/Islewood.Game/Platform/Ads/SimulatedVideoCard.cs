@@ -2,6 +2,7 @@ using System.Numerics;
 using Islewood.Engine.Core;
 using Islewood.Engine.Input;
 using Islewood.Engine.UI;
+using Islewood.Game.Content.Catalogue;
 using Islewood.Game.Resources;
 
 namespace Islewood.Game.Platform.Ads;
@@ -154,7 +155,7 @@ public sealed class SimulatedVideoCard : Component
         close.Pivot = Vector2.One;
         close.AnchoredPosition = new Vector2(-40f, -40f);
         close.SizeDelta = new Vector2(110f, 110f);
-        close.Sprite = "circle";
+        close.Sprite = GameSprites.CIRCLE;
         close.Color = new Color(1f, 1f, 1f, 0.92f);
         var cross = Label(world, close.Transform, "X", 64f, Vector2.Zero);
         cross.Color = new Color(0.1f, 0.1f, 0.15f);

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Islewood.Engine.UI;
+using static Islewood.Engine.UI.SpriteStroke;
+
+namespace Islewood.Game.Content.Catalogue;
+
+/// <summary>
+/// The pictures of the game's icons on a 128-pixel grid. They are white with grey shading: the image's
+/// colour tints them, as it would a white sprite.
+/// </summary>
+internal static class SpritePictures
+{
+    private const int SIZE = 128;
+
+    private static readonly Color Light = Color.FromBytes(255, 255, 255);
+    private static readonly Color Shade = Color.FromBytes(190, 190, 190);
+    private static readonly Color Dark = Color.FromBytes(130, 130, 130);
+
+    public static SpriteArt Wood { get; } = SpriteArt.Picture(
+        SIZE,
+        Rectangle(14, 42, 86, 44, Shade),
+        Circle(14, 64, 22, Shade),
+        Rectangle(14, 48, 80, 10, Light),
+        Circle(100, 64, 24, Light),
+        Circle(100, 64, 16, Shade),
+        Circle(100, 64, 10, Light),
+        Circle(100, 64, 4, Dark));
+
+    public static SpriteArt Stone { get; } = SpriteArt.Picture(
+        SIZE,
+        Circle(64, 72, 42, Dark),
+        Circle(60, 66, 38, Shade),
+        Circle(50, 56, 18, Light),
+        Rectangle(22, 98, 84, 16, Color.Clear),
+        Rectangle(24, 94, 80, 6, Dark));
+
+    public static SpriteArt Brick { get; } = SpriteArt.Picture(
+        SIZE,
+        Rectangle(12, 34, 104, 60, Light),
+        Rectangle(12, 62, 104, 4, Dark),
+        Rectangle(62, 34, 4, 28, Dark),
+        Rectangle(36, 66, 4, 28, Dark),
+        Rectangle(88, 66, 4, 28, Dark),
+        Rectangle(12, 88, 104, 6, Shade));
+
+    public static SpriteArt Corn { get; } = SpriteArt.Picture(SIZE, CornStrokes());
+
+    public static SpriteArt Bread { get; } = SpriteArt.Picture(
+        SIZE,
+        Circle(40, 70, 28, Light),
+        Circle(88, 70, 28, Light),
+        Rectangle(40, 42, 48, 56, Light),
+        Rectangle(12, 84, 104, 14, Shade),
+        Line(new(38, 72), new(52, 50), 5, Shade),
+        Line(new(60, 72), new(74, 50), 5, Shade),
+        Line(new(82, 72), new(96, 50), 5, Shade));
+
+    public static SpriteArt Titanium { get; } = Gem(6, 50f);
+
+    public static SpriteArt Iridium { get; } = Gem(4, 54f);
+
+    public static SpriteArt Oil { get; } = SpriteArt.Picture(
+        SIZE,
+        Circle(64, 80, 32, Light),
+        Triangle(new(64, 12), new(34, 68), new(94, 68), Light),
+        Circle(52, 84, 8, Shade));
+
+    /// <summary>An arrow pointer; pressed, it is a little smaller with a shaded face.</summary>
+    public static SpriteArt Cursor(bool pressed)
+    {
+        float s = pressed ? 0.9f : 1f;
+        var tip = new Vector2(20, 8) * s;
+        var heel = new Vector2(20, 104) * s;
+        var wing = new Vector2(92, 76) * s;
+        var centre = (tip + heel + wing) / 3f;
+        var arrow = new List<SpriteStroke>
+        {
+            Triangle(tip, heel, wing, Light),
+            Line(new Vector2(48, 80) * s, new Vector2(70, 122) * s, 16, Light),
+        };
+        if (pressed)
+        {
+            arrow.Add(Triangle(centre + (tip - centre) * 0.6f, centre + (heel - centre) * 0.6f, centre + (wing - centre) * 0.6f, Shade));
+        }
+
+        return SpriteArt.Picture(SIZE, [.. arrow]);
+    }
+
+    private static SpriteStroke[] CornStrokes()
+    {
+        var strokes = new List<SpriteStroke>
+        {
+            Triangle(new(64, 120), new(30, 64), new(50, 112), Shade),
+            Triangle(new(64, 120), new(78, 112), new(98, 64), Shade),
+        };
+        for (int y = 24; y <= 96; y += 12)
+        {
+            int half = y < 40 || y > 84 ? 8 : 14;
+            for (int x = 64 - half; x <= 64 + half; x += 12)
+            {
+                strokes.Add(Circle(x, y, 7, Light));
+            }
+        }
+
+        return [.. strokes];
+    }
+
+    /// <summary>A cut stone: an outer polygon with a lighter inner face.</summary>
+    private static SpriteArt Gem(int sides, float radius)
+    {
+        var c = new Vector2(64, 64);
+        var strokes = new SpriteStroke[sides * 2];
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = MathF.Tau * i / sides;
+            float a1 = MathF.Tau * (i + 1) / sides;
+            var p0 = c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radius;
+            var p1 = c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radius;
+            strokes[i * 2] = Triangle(c, p0, p1, i % 2 == 0 ? Shade : Dark);
+            strokes[i * 2 + 1] = Triangle(c, c + (p0 - c) * 0.55f, c + (p1 - c) * 0.55f, Light);
+        }
+
+        return SpriteArt.Picture(SIZE, strokes);
+    }
+}
