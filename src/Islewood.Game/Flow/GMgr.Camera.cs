@@ -1,11 +1,14 @@
 using System.Numerics;
 using Islewood.Engine.Routines;
+using Islewood.Game.UI.Dialogs;
 
 namespace Islewood.Game.Flow;
 
 /// <summary>Camera presentations: the focus camera shows a point of the island for a moment while the player waits.</summary>
 public partial class GMgr
 {
+    private static readonly Func<bool> noDialogOpen = static () => DialogMgr.Instance is not { AreThereActiveDialogs: true };
+
     /// <summary>Presents a point of the island with the focus camera for a moment; the player waits meanwhile.</summary>
     public void CameraMoveToPresentation(Vector3 position) => StartRoutine(CameraFocusOnCR(position));
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Islewood.Game.Analytics;
 using Islewood.Game.Flow.Rules;
 
 namespace Islewood.Game.Flow;
@@ -6,7 +8,7 @@ namespace Islewood.Game.Flow;
 /// The per-frame checks, one step each in this order, and the state of their rules (plain classes in
 /// <c>Flow/Rules/</c> a test drives with a manual clock). Playtime is counted by the playtime tracker,
 /// which owns the stored total; boat fill, chest and extra tree are each filled by the part that brings
-/// the offer or the chest.
+/// the offer or the chest, and so is the golden axe a landing hit may drop.
 /// </summary>
 public partial class GMgr
 {
@@ -75,9 +77,25 @@ public partial class GMgr
         CheckExtraTree();
     }
 
+    /// <summary>Called where a hit lands: a chance for a golden axe to appear there.</summary>
+    public void CheckGoldenAxeSpawn(Vector3 fromPos) => CheckGoldenAxeSpawnAt(fromPos);
+
+    private void OnGoldenAxeStateChanged(bool active)
+    {
+        if (TovrinAB.IsChestAxe())
+        {
+            goldenAxe.PreviousSpawn = Clock.Time;
+        }
+
+        playerController?.SetGoldenAxe(active);
+        GoldenAxeActive = active;
+    }
+
     partial void CheckBoatFill();
 
     partial void CheckChest();
 
     partial void CheckExtraTree();
+
+    partial void CheckGoldenAxeSpawnAt(Vector3 fromPos);
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Islewood.Engine.Diagnostics;
 using Islewood.Engine.Rendering;
 using Islewood.Engine.Routines;
@@ -19,6 +20,33 @@ namespace Islewood.Game.Flow;
 /// <summary>Level loading: the old level torn down, the new one built from its template, restored, presented and started.</summary>
 public partial class GMgr
 {
+    /// <summary>Where the camera looks when the second world opens.</summary>
+    public static readonly Vector3 SECOND_WORLD_FOCUS_POINT = new(-9.5f, -3.25f, 6.2f);
+
+    /// <summary>What the development grant adds of each kind.</summary>
+    public const int DEBUG_RESOURCE_AMOUNT = 60000;
+
+    private static readonly PickableType[] DEBUG_GRANT =
+    [
+        PickableType.WOOD, PickableType.BRICK, PickableType.STONE, PickableType.TITANIUM, PickableType.CORN, PickableType.OIL, PickableType.IRIDIUM,
+    ];
+
+    private static readonly int[] NEW_WEAPON_LEVELS = [3, 5, 11, 13];
+    /// <summary>The tree and colour variant for a level number.</summary>
+    public static int TreeLevelFor(int levelTotal) => levelTotal switch
+    {
+        < 3 => 0,
+        < 5 => 1,
+        < 8 => 2,
+        < 11 => 0,
+        < 13 => 1,
+        _ => 2,
+    };
+
+    /// <summary>Whether a level offers a new weapon to pick up, given the last level one was taken on.</summary>
+    public static bool OffersNewWeapon(int levelTotal, int previousWeaponUnlockedLevel) =>
+        previousWeaponUnlockedLevel < levelTotal && Array.IndexOf(NEW_WEAPON_LEVELS, levelTotal) >= 0;
+
     /// <summary>Moves on to the next island: the stored level rises and the new level starts from a clean slate.</summary>
     public void LoadNextLevel()
     {

@@ -1,19 +1,13 @@
-using System.Numerics;
 using Islewood.Engine.Core;
 using Islewood.Engine.Diagnostics;
 using Islewood.Engine.Navigation;
 using Islewood.Engine.Rendering;
 using Islewood.Engine.Routines;
-using Islewood.Game.Analytics;
 using Islewood.Game.Flow.Startup;
 using Islewood.Game.Framework;
 using Islewood.Game.Framework.Device;
 using Islewood.Game.Persistence;
 using Islewood.Game.Progression;
-using Islewood.Game.Resources;
-using Islewood.Game.Services.Haptics;
-using Islewood.Game.Services.Pools;
-using Islewood.Game.UI.Dialogs;
 
 namespace Islewood.Game.Flow;
 
@@ -34,22 +28,8 @@ public partial class GMgr : BehaviourSingleton<GMgr>
     /// <summary>Every level has been completed once the stored number reaches this.</summary>
     public const int ALL_LEVELS_COMPLETED = 16;
 
-    /// <summary>Where the camera looks when the second world opens.</summary>
-    public static readonly Vector3 SECOND_WORLD_FOCUS_POINT = new(-9.5f, -3.25f, 6.2f);
-
-    /// <summary>What the development grant adds of each kind.</summary>
-    public const int DEBUG_RESOURCE_AMOUNT = 60000;
-
-    private static readonly PickableType[] DEBUG_GRANT =
-    [
-        PickableType.WOOD, PickableType.BRICK, PickableType.STONE, PickableType.TITANIUM, PickableType.CORN, PickableType.OIL, PickableType.IRIDIUM,
-    ];
-
-    private static readonly int[] NEW_WEAPON_LEVELS = [3, 5, 11, 13];
 
     private static readonly Func<bool> isGameFullyLoaded = static () => GameFullyLoaded;
-
-    private static readonly Func<bool> noDialogOpen = static () => DialogMgr.Instance is not { AreThereActiveDialogs: true };
 
     public static readonly TovrinAction OnLevelLoaded = new();
     public static readonly TovrinAction BeforeLevelDestroy = new();
@@ -61,6 +41,7 @@ public partial class GMgr : BehaviourSingleton<GMgr>
 
     // Static, so they outlive a world: a new world starts with nobody listening.
     static GMgr() => Singletons.TrackEvents(OnLevelLoaded, BeforeLevelDestroy, OnExtraTreeAdded, OnExtraLumbermanAdded, OnLevelPresented);
+
 
     /// <summary>False until the manager's start step has run (and again once the manager is gone).</summary>
     public static bool GameFullyLoaded { get; protected set; }
@@ -90,7 +71,6 @@ public partial class GMgr : BehaviourSingleton<GMgr>
     public Camera? mainCamera;
 
     public DateTime adStartTime = TimeManager.TimeNow();
-    private float nextWoodVibration;
 
     /// <summary>True from the moment a level has finished building until its boat is completed.</summary>
     public bool GameRunning { get; set; }
@@ -118,22 +98,6 @@ public partial class GMgr : BehaviourSingleton<GMgr>
 
     /// <summary>How many times the navigation mesh has been rebuilt; each level load rebuilds it more than once.</summary>
     public int NavigationRebuilds { get; private set; }
-
-    /// <summary>The tree and colour variant for a level number.</summary>
-    public static int TreeLevelFor(int levelTotal) => levelTotal switch
-    {
-        < 3 => 0,
-        < 5 => 1,
-        < 8 => 2,
-        < 11 => 0,
-        < 13 => 1,
-        _ => 2,
-    };
-
-
-    /// <summary>Whether a level offers a new weapon to pick up, given the last level one was taken on.</summary>
-    public static bool OffersNewWeapon(int levelTotal, int previousWeaponUnlockedLevel) =>
-        previousWeaponUnlockedLevel < levelTotal && Array.IndexOf(NEW_WEAPON_LEVELS, levelTotal) >= 0;
 
     protected override void Awake()
     {
@@ -178,7 +142,6 @@ public partial class GMgr : BehaviourSingleton<GMgr>
         GameFullyLoaded = true;
     }
 
-
     protected override void OnDestroy()
     {
         base.OnDestroy();
@@ -200,59 +163,6 @@ public partial class GMgr : BehaviourSingleton<GMgr>
     {
     }
 
-
-    /// <summary>A piece of the kind from the game pool with a weight of one, placed at the position (thrown when animated).</summary>
-    public Pickable SpawnPickable(PickableType type, Vector3 position, bool animate = false)
-    {
-        var pool = GamePool.Instance ?? throw new InvalidOperationException("No game pool is running to spawn pieces from.");
-        string name = Pickable.TemplateName(type);
-        var piece = pool.Spawn(name)?.GetComponent<Pickable>()
-            ?? throw new InvalidOperationException($"The game pool gave no piece for \"{name}\".");
-        piece.Weight = 1;
-        piece.Initialize(position, animate);
-        return piece;
-    }
-
-    /// <summary>A light haptic for a hit or a landing piece, at most one per 0.2 s of game time.</summary>
-    public void WoodVibrate()
-    {
-        if (Clock.Time > nextWoodVibration)
-        {
-            nextWoodVibration = Clock.Time + 0.2f;
-            VibrationMgr.Vibrate(VibrationType.LightImpact);
-        }
-    }
-
-
-    /// <summary>Called where a hit lands: a chance for a golden axe to appear there.</summary>
-    public void CheckGoldenAxeSpawn(Vector3 fromPos) => CheckGoldenAxeSpawnAt(fromPos);
-
-
-
-
-
-
-
-
-
-
-
-
-
-
-
-
-    private void OnGoldenAxeStateChanged(bool active)
-    {
-        if (TovrinAB.IsChestAxe())
-        {
-            goldenAxe.PreviousSpawn = Clock.Time;
-        }
-
-        playerController?.SetGoldenAxe(active);
-        GoldenAxeActive = active;
-    }
-
     private IEnumerator<Wait> ApplicationCameBack()
     {
         Log.Info("ApplicationCameBack - checking game fully loaded");
@@ -261,11 +171,7 @@ public partial class GMgr : BehaviourSingleton<GMgr>
         ClearLeftGameForAd();
     }
 
-
-
     // Filled by the parts of the game that arrive with their own systems.
-    partial void CheckGoldenAxeSpawnAt(Vector3 fromPos);
-
     partial void RemoveStartupLoadingCanvas();
 
     partial void ShowRateUsWithDelay();
