@@ -2,6 +2,7 @@ using System.Numerics;
 using Islewood.Engine.Core;
 using Islewood.Engine.Rendering;
 using Islewood.Game.Content.Catalogue;
+using Islewood.Game.Content.Economy;
 using Islewood.Game.Content.Pieces;
 using Islewood.Game.Content.Sites;
 
@@ -22,6 +23,7 @@ public static class GameContent
         }
 
         SiteTemplates.Register(world);
+        BoostPadBuilder.Register(world);
         ResourceContent.Register(world);
     }
 

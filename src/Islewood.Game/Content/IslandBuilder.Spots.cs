@@ -1,5 +1,6 @@
 using System.Numerics;
 using Islewood.Engine.Core;
+using Islewood.Game.Content.Economy;
 using Islewood.Game.Content.Elements;
 using Islewood.Game.Progression;
 
@@ -50,8 +51,8 @@ public sealed partial class IslandBuilder
         level.newWeaponSpawnTransform = Spot("New Weapon Spawn", plan.NewWeaponSpawn, spots);
         level.chestSpawnPoints = SpotObjects("Chest Spawn", plan.ChestSpawns, spots);
         level.goldenAxeSpawnPoints = SpotObjects("Golden Axe Spawn", plan.GoldenAxeSpawns, spots);
-        level.extraTreeTrigger = Spot("Extra Tree Offer", plan.ExtraTreeTrigger, spots).GameObject;
-        level.extraFillBoatTrigger = Spot("Extra Boat Fill Offer", plan.ExtraFillBoatTrigger, spots).GameObject;
+        level.extraTreeTrigger = BoostPadBuilder.ExtraTree(world, Spot("Extra Tree Offer", plan.ExtraTreeTrigger, spots)).GameObject;
+        level.extraFillBoatTrigger = BoostPadBuilder.BoatFill(world, Spot("Extra Boat Fill Offer", plan.ExtraFillBoatTrigger, spots)).GameObject;
         level.extraLumbermansMgr = Spot("Extra Lumbermen", plan.ExtraLumbermen, spots).GameObject;
         level.spots = new LevelSpots
         {

@@ -29,6 +29,9 @@ public sealed class GameHarness : IDisposable
 {
     public const float Dt = 1f / 60f;
 
+    /// <summary>The device clock at boot unless a test gives another.</summary>
+    public static readonly DateTimeOffset START_TIME = new(2026, 6, 10, 9, 30, 0, TimeSpan.Zero);
+
     /// <summary>The window the input model reports.</summary>
     public static readonly Vector2 Screen = new(1280f, 720f);
 
@@ -53,7 +56,7 @@ public sealed class GameHarness : IDisposable
     /// fresh memory ones unless <paramref name="stores"/> carries a run's over, or <paramref name="saveFolder"/>
     /// names a folder whose save files the game opens (and writes back on dispose), as the desktop does.
     /// </summary>
-    public GameHarness(Action<IPreferenceStore>? prepare = null, GameStoresSnapshot? stores = null, int seed = 1, Func<World, ILevelPlayer?>? player = null, string? saveFolder = null, PlatformProfile profile = PlatformProfile.DESKTOP, AdNetworkSettings? ads = null)
+    public GameHarness(Action<IPreferenceStore>? prepare = null, GameStoresSnapshot? stores = null, int seed = 1, Func<World, ILevelPlayer?>? player = null, string? saveFolder = null, PlatformProfile profile = PlatformProfile.DESKTOP, AdNetworkSettings? ads = null, DateTimeOffset? clock = null)
     {
         Singletons.ForgetAll();
         DataAssets.UnloadAll();
@@ -76,7 +79,7 @@ public sealed class GameHarness : IDisposable
         }
 
         prepare?.Invoke(GameStores.Preferences);
-        Time = new FakeTimeProvider(new DateTimeOffset(2026, 6, 10, 9, 30, 0, TimeSpan.Zero));
+        Time = new FakeTimeProvider(clock ?? START_TIME);
         TimeManager.TimeSource = Time;
         previousReports = GameReports.Current;
         GameReports.Current = Reports;
@@ -186,6 +189,15 @@ public sealed class GameHarness : IDisposable
         manager.loading?.canvasGroup is not { } group || group.Alpha <= 0f || !group.GameObject.ActiveInHierarchy;
 
     public void SetKey(Key key, bool down) => Input.SetKey(key, down);
+
+    /// <summary>Puts the character down at a point (its collider off for the move, as a jump does).</summary>
+    public void PutPlayer(Vector3 at)
+    {
+        var controller = Player.controller!;
+        controller.Enabled = false;
+        Player.character!.Transform.Position = at;
+        controller.Enabled = true;
+    }
 
     /// <summary>The run's simulated ad network.</summary>
     public SimulatedAdNetwork Ads => (SimulatedAdNetwork)AdNetworks.Current;

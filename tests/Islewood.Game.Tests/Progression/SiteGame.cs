@@ -41,13 +41,7 @@ public sealed class SiteGame : IDisposable
         ?? throw new InvalidOperationException("No site named " + name);
 
     /// <summary>Puts the character down at a point (its collider off for the move, as a jump does).</summary>
-    public void PutPlayer(Vector3 at)
-    {
-        var controller = Player.controller!;
-        controller.Enabled = false;
-        Player.character!.Transform.Position = at;
-        controller.Enabled = true;
-    }
+    public void PutPlayer(Vector3 at) => Game.PutPlayer(at);
 
     public void StandOn(Unlockable site) => PutPlayer(site.exchangeTrigger!.Transform.Position);
 

@@ -3,6 +3,7 @@ using Islewood.Engine.Core;
 using Islewood.Engine.UI;
 using Islewood.Game.Content.Pieces;
 using Islewood.Game.Economy;
+using Islewood.Game.Economy.Boosts;
 
 namespace Islewood.Game.Content.Economy;
 
@@ -37,6 +38,8 @@ public static class CurrencyHudBuilder
         wrapper.AddComponent<UIRect>().Stretch();
         BuildPanel(world, wrapper.Transform, CurrencyType.TICKETS);
 
+        BuildGoldenAxeButton(world, hud.Transform);
+
         var managerObject = world.CreateObject(nameof(MoneyMgr), parent);
         managerObject.SetActive(false);
         var manager = managerObject.AddComponent<MoneyMgr>();
@@ -69,6 +72,47 @@ public static class CurrencyHudBuilder
         notch.Color = TICKET_EDGE;
         notch.RaycastTarget = false;
         return rim;
+    }
+
+    // Under the ticket counter, while the golden-axe boost runs: a golden axe and the time it has left.
+    private static GoldenAxeButton BuildGoldenAxeButton(World world, Transform hud)
+    {
+        var holder = world.CreateObject("GoldenAxeButton", hud);
+        holder.AddComponent<UIRect>().Stretch();
+        var back = world.CreateObject("Active", holder.Transform).AddComponent<Image>();
+        back.Anchor(Vector2.One);
+        back.Pivot = Vector2.One;
+        back.AnchoredPosition = CORNER - new Vector2(0f, PANEL_SIZE.Y + 16f);
+        back.SizeDelta = PANEL_SIZE;
+        back.Color = new Color(0.45f, 0.30f, 0.02f, 0.75f);
+        back.Roundness = 1f;
+        back.RaycastTarget = false;
+
+        var gold = new Color(1f, 0.82f, 0.25f);
+        var handle = world.CreateObject("Handle", back.Transform).AddComponent<Image>();
+        handle.Anchor(new Vector2(0f, 0.5f));
+        handle.AnchoredPosition = new Vector2(44f, -4f);
+        handle.SizeDelta = new Vector2(10f, 52f);
+        handle.Color = new Color(0.55f, 0.36f, 0.18f);
+        handle.RaycastTarget = false;
+        var blade = world.CreateObject("Blade", back.Transform).AddComponent<Image>();
+        blade.Anchor(new Vector2(0f, 0.5f));
+        blade.AnchoredPosition = new Vector2(58f, 12f);
+        blade.SizeDelta = new Vector2(30f, 26f);
+        blade.Color = gold;
+        blade.Roundness = 0.4f;
+        blade.RaycastTarget = false;
+
+        var time = ResourceHudBuilder.CountLabel(world, back.Transform);
+        time.Pivot = new Vector2(1f, 0.5f);
+        time.Color = gold;
+        time.Text = "";
+
+        var button = holder.AddComponent<GoldenAxeButton>();
+        button.activeWrapper = back.GameObject;
+        button.timeText = time;
+        back.GameObject.SetActive(false);
+        return button;
     }
 
     private static CurrencyPanel BuildPanel(World world, Transform wrapper, CurrencyType type)

@@ -58,6 +58,11 @@ public abstract class ExchangePad : TovrinBehaviour, ITriggerListener
     {
     }
 
+    /// <summary>The player stepped on; the steps start after <see cref="PlayerStartDelay"/>.</summary>
+    protected virtual void OnPlayerEntered()
+    {
+    }
+
     /// <summary>The player stepped off: a pad saves what was paid.</summary>
     protected virtual void OnPlayerLeft()
     {
@@ -95,6 +100,7 @@ public abstract class ExchangePad : TovrinBehaviour, ITriggerListener
             }
 
             playerTimer.Hold(Clock.Time, PlayerStartDelay);
+            OnPlayerEntered();
             return;
         }
 
