@@ -14,45 +14,32 @@ public partial class GMgr
     /// <summary>The first level of each world: no chest, golden axe or extra tree shows there.</summary>
     public static bool IsOpeningLevel(int levelTotal) => levelTotal == 0 || levelTotal == LEVELS_PER_WORLD;
 
-    partial void RunPeriodicChecks()
+    // The offers' clocks are set once the new level has started; until then they still read the old level's.
+    partial void CheckBoatFill()
     {
-        // The offers' clocks are set once the new level has started; until then they still read the old level's.
-        if (LevelLoading)
+        if (!LevelLoading && boatFill.Due(Clock.Time))
         {
-            return;
-        }
-
-        CheckBoatFillOffer();
-        CheckExtraTreeOffer();
-    }
-
-    // Once, 30 s after the load of any level but the first.
-    private void CheckBoatFillOffer()
-    {
-        if (Clock.Time > extraBoatFillCheckTime)
-        {
-            extraBoatFillCheckTime = float.MaxValue;
             currentLevel?.extraFillBoatTrigger?.SetActive(true);
         }
     }
 
-    // From 10 s after a load (35 s after a grant) the offer is tested every frame until it can show.
-    private void CheckExtraTreeOffer()
+    partial void CheckExtraTree()
     {
-        if (!(Clock.Time > nextExtraTreeCheckSpawn) || !GameRunning)
-        {
-            return;
-        }
-
-        nextExtraTreeCheckSpawn = -1f;
         var level = currentLevel;
-        if (level?.extraTreeTrigger == null || level.extraTreeTrigger.ActiveSelf
-            || Storage.ExtraTrees.Value >= MAX_EXTRA_TREES || IsOpeningLevel(Storage.LevelTotal.Value))
+        if (LevelLoading || level?.extraTreeTrigger == null)
         {
             return;
         }
 
-        if (HasFreeSegmentSlot(level))
+        bool offer = extraTree.ShouldOffer(
+            Clock.Time,
+            GameRunning,
+            Storage.ExtraTrees.Value,
+            MAX_EXTRA_TREES,
+            IsOpeningLevel(Storage.LevelTotal.Value),
+            level.extraTreeTrigger.ActiveSelf,
+            HasFreeSegmentSlot(level));
+        if (offer)
         {
             level.ToggleExtraTreeTrigger(true);
         }
@@ -70,21 +57,13 @@ public partial class GMgr
 
     partial void CheckGoldenAxeSpawnAt(Vector3 fromPos)
     {
-        if (!GameRunning || IsGoldenAxeSpawned || GoldenAxeActive)
-        {
-            return;
-        }
-
-        float now = Clock.Time;
-        float interval = TovrinAB.IsChestAxe() ? GOLDEN_AXE_SPAWN_AB_CHESTAXE : GOLDEN_AXE_SPAWN_INTERVAL;
         var level = currentLevel;
-        if (!(now > previousGoldenAxeSpawn + interval) || IsOpeningLevel(Storage.LevelTotal.Value) || level == null || level.goldenAxeSpawnPoints.Length == 0)
+        if (level == null || level.goldenAxeSpawnPoints.Length == 0
+            || !goldenAxe.ShouldSpawn(Clock.Time, GameRunning, GoldenAxeActive, TovrinAB.IsChestAxe(), IsOpeningLevel(Storage.LevelTotal.Value)))
         {
             return;
         }
 
-        previousGoldenAxeSpawn = now;
-        IsGoldenAxeSpawned = true;
         int index = Storage.GoldenAxeSpawnIndex.Value;
         var point = level.goldenAxeSpawnPoints[(int)((uint)index % (uint)level.goldenAxeSpawnPoints.Length)];
         Storage.GoldenAxeSpawnIndex.Increase(1);

@@ -4,6 +4,7 @@ using Islewood.Game.Ads;
 using Islewood.Game.Economy;
 using Islewood.Game.Economy.Boosts;
 using Islewood.Game.Flow;
+using Islewood.Game.Flow.Rules;
 using Islewood.Game.Framework.Constants;
 using Islewood.Game.Framework.Device;
 using Islewood.Game.Persistence;
@@ -70,7 +71,7 @@ public sealed class BoostTests : IDisposable
         Assert.True(tree.Transform.Position.Y > Game.Level.navigationCenter.Y + 0.5f);
         Game.StepSeconds(1.1f);
         Assert.True(Vector3.Distance(tree.Transform.Position, tree.Waypoint!.Transform.Position) < 1e-3f);
-        Assert.Equal(Game.World.Clock.Time + ExtraTreeTrigger.NEXT_OFFER_SECONDS, Game.Manager.nextExtraTreeCheckSpawn, 1.2f);
+        Assert.Equal(Game.World.Clock.Time + ExtraTreeRule.AFTER_GRANT, Game.Manager.nextExtraTreeCheckSpawn, 1.2f);
     }
 
     [Theory]

@@ -22,9 +22,6 @@ public sealed class ExtraTreeTrigger : RewardPad
     public const string TREE_AMOUNT = "<size=0.2>WOOD</size>\n+100%";
     public const string STONE_AMOUNT = "<size=0.2>STONE</size>\n+100%";
 
-    /// <summary>Game seconds after a grant before the next offer may come.</summary>
-    public const float NEXT_OFFER_SECONDS = 35f;
-
     public const float FLY_IN_HEIGHT = 2f;
     public const float FLY_IN_SECONDS = 1f;
     public const float POP_DELAY = 0.2f;
@@ -59,10 +56,7 @@ public sealed class ExtraTreeTrigger : RewardPad
         Storage.ExtraTrees.Increase(1);
         AudioManager.Play(FxType.TREASURE_CHEST_AD, FxPlayMode.FRAME, 1f, 1f);
         var manager = GMgr.Instance;
-        if (manager != null)
-        {
-            manager.nextExtraTreeCheckSpawn = Clock.Time + NEXT_OFFER_SECONDS;
-        }
+        manager?.ExtraTree.Granted(Clock.Time);
 
         FlyInNewNode(manager?.currentLevel);
         manager?.currentLevel?.ToggleExtraTreeTrigger(false);
