@@ -1,6 +1,7 @@
 using Islewood.Engine.Storage;
 using Islewood.Game.Analytics;
 using Islewood.Game.Player;
+using Islewood.Game.Production;
 using Islewood.Game.Progression;
 using Islewood.Game.Resources;
 
@@ -45,6 +46,7 @@ public static class SavedValueRules
         .Preference("skin_selected_*", 0, MAX_INDEX)
         .Record(PlayerController.SaveKey, PlayerSaveJson.Default.SaveData)
         .Record(Level.UNLOCKABLE_KEY_PREFIX + "*", UnlockableSaveJson.Default.SaveData)
+        .Record(Level.FACTORY_KEY_PREFIX + "*", FactorySaveJson.Default.SaveData)
         .Field("resourceWood", 0, MAX_COUNT)
         .Field("resourceBrick", 0, MAX_COUNT)
         .Field("resourceCorn", 0, MAX_COUNT)
@@ -54,5 +56,7 @@ public static class SavedValueRules
         .Field("resourceIridium", 0, MAX_COUNT)
         .Field("requiredAmount", 0, int.MaxValue)
         .Field("collectedAmount", 0, int.MaxValue)
-        .Field("type", (long)PickableType.NONE, (long)PickableType.IRIDIUM);
+        .Field("type", (long)PickableType.NONE, (long)PickableType.IRIDIUM)
+        .Field("productionAmount", 0, Factory.MAX_RESTORED_PIECES)
+        .Field("deliveryAmount", 0, MAX_COUNT);
 }

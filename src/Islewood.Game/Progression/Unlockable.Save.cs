@@ -78,9 +78,16 @@ public partial class Unlockable
                     throw new InvalidDataException($"the record under {SaveKey} has {saved.Length} cost lines, the site {requiredResources.Length}");
                 }
 
+                // The authored cost holds, whatever the record says was paid against it.
                 var line = requiredResources[i];
-                line.collectedAmount = saved[i].collectedAmount;
-                line.AllCollected = saved[i].AllCollected;
+                int paid = Math.Clamp(saved[i].collectedAmount, 0, line.requiredAmount);
+                if (paid != saved[i].collectedAmount)
+                {
+                    Log.Warning($"{SaveKey}: line {i} says {saved[i].collectedAmount} of {line.requiredAmount} paid; {paid} kept.");
+                }
+
+                line.collectedAmount = paid;
+                line.AllCollected = saved[i].AllCollected && paid == line.requiredAmount;
                 line.RefreshUI();
             }
         }

@@ -57,3 +57,31 @@ public sealed class SiteTests
         }
     }
 }
+
+/// <summary>A site's record read back against the site as authored: a payment never passes the cost, nor goes below nothing.</summary>
+public sealed class SiteRecordTests
+{
+    [Theory]
+    [InlineData(999_999, 20, true, true)]
+    [InlineData(-7, 0, true, false)]
+    [InlineData(12, 12, false, false)]
+    [InlineData(20, 20, true, true)]
+    public void A_saved_payment_is_held_within_the_line_cost(int saved, int kept, bool savedComplete, bool complete)
+    {
+        using var s = new SiteGame();
+        var gate = s.Site("North Gate");
+        var line = gate.requiredResources[0];
+        Assert.Equal(20, line.requiredAmount);
+        var record = new Unlockable.SaveData
+        {
+            ObjectActive = true,
+            requiredResources = [new Unlockable.Resource(line.type, line.requiredAmount) { collectedAmount = saved, AllCollected = savedComplete }],
+        };
+        GameStores.Records.Save(gate.SaveKey, record, UnlockableSaveJson.Default.SaveData);
+
+        gate.Load();
+
+        Assert.Equal((kept, complete), (line.collectedAmount, line.AllCollected));
+        Assert.Equal(saved != kept, s.Game.Log.Contains($"{gate.SaveKey}: line 0 says {saved} of 20 paid; {kept} kept."));
+    }
+}
