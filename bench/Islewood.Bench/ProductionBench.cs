@@ -205,8 +205,8 @@ public sealed class ProductionBench : IBenchmark
                 new CartStop(load, 1.5f), new CartStop(load + new Vector3(0f, 0f, -4f)), new CartStop(unload + new Vector3(0f, 0f, -4f)),
                 new CartStop(unload, 1.5f), new CartStop(unload + new Vector3(0f, 0f, -5f)), new CartStop(load + new Vector3(0f, 0f, -5f)),
             ]);
-            cart.pickupTargetTrigger = from != null ? FactoryAssembler.Pad(from, ExchangeType.PICKUP) : null;
-            cart.deliveryTargetTrigger = to != null ? FactoryAssembler.Pad(to, ExchangeType.DELIVER) : null;
+            cart.pickupTargetTrigger = from != null ? from.PadOf(ExchangeType.PICKUP) : null;
+            cart.deliveryTargetTrigger = to != null ? to.PadOf(ExchangeType.DELIVER) : null;
             carts.Add(cart);
         }
     }

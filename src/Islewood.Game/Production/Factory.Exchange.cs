@@ -7,6 +7,23 @@ namespace Islewood.Game.Production;
 /// <summary>The factory as its pads see it: the intake is paid into, the pile is taken from.</summary>
 public partial class Factory : IResourceSink, IResourceSource
 {
+    private FactoryExchangeTrigger[]? pads;
+
+    /// <summary>The factory's pad of a kind: its intake or its pile; none for an intake it does not have.</summary>
+    public FactoryExchangeTrigger? PadOf(ExchangeType type)
+    {
+        pads ??= [.. GameObject.GetComponentsInChildren<FactoryExchangeTrigger>(includeInactive: true)];
+        foreach (var pad in pads)
+        {
+            if (pad.type == type)
+            {
+                return pad;
+            }
+        }
+
+        return null;
+    }
+
     public bool AcceptsDeliveries => ExchangeReady && DeliveryEnabled;
 
     public int KindCount => DeliveryEnabled ? 1 : 0;

@@ -27,8 +27,8 @@ public sealed class FactoryAssemblerTests : IDisposable
 
         Assert.Equal(intake != null, factory.DeliveryEnabled);
         Assert.Equal(output, factory.ProductionType);
-        Assert.NotNull(FactoryAssembler.Pad(factory, ExchangeType.PICKUP));
-        Assert.Equal(intake != null, FactoryAssembler.Pad(factory, ExchangeType.DELIVER) != null);
+        Assert.NotNull(factory.PadOf(ExchangeType.PICKUP));
+        Assert.Equal(intake != null, factory.PadOf(ExchangeType.DELIVER) != null);
         Assert.All(factory.GameObject.GetComponentsInChildren<FactoryExchangeTrigger>(), pad => Assert.Same(factory, pad.factory));
         Assert.True(factory.GameObject.GetComponentsInChildren<BoxCollider>().Exists(c => !c.IsTrigger));
         if (intake is PickableType kindIn)

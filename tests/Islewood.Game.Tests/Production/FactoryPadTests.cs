@@ -28,9 +28,9 @@ public sealed class FactoryPadTests : IDisposable
 
     public void Dispose() => s.Dispose();
 
-    private FactoryExchangeTrigger Intake => FactoryAssembler.Pad(kiln, ExchangeType.DELIVER)!;
+    private FactoryExchangeTrigger Intake => kiln.PadOf(ExchangeType.DELIVER)!;
 
-    private FactoryExchangeTrigger Pile => FactoryAssembler.Pad(kiln, ExchangeType.PICKUP)!;
+    private FactoryExchangeTrigger Pile => kiln.PadOf(ExchangeType.PICKUP)!;
 
     /// <summary>Stands on a pad and records the units each step moves, for up to <paramref name="frames"/> frames.</summary>
     private List<(float Time, int Moved)> Steps(FactoryExchangeTrigger pad, Func<int> amount, int frames)

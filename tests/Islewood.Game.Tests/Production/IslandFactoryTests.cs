@@ -37,7 +37,7 @@ public sealed class IslandFactoryTests
         Assert.Equal(60, kiln.DeliveryCap);
 
         s.Ledger.SetResource(PickableType.WOOD, 20);
-        s.PutPlayer(FactoryAssembler.Pad(kiln, ExchangeType.DELIVER)!.Transform.Position);
+        s.PutPlayer(kiln.PadOf(ExchangeType.DELIVER)!.Transform.Position);
         s.Game.StepSeconds(2f);
         Assert.Equal(0, s.Ledger.GetResourceCount(PickableType.WOOD));
 
@@ -47,7 +47,7 @@ public sealed class IslandFactoryTests
         Assert.True(kiln.ProductionRunning);
 
         int pile = kiln.PileCount();
-        s.PutPlayer(FactoryAssembler.Pad(kiln, ExchangeType.PICKUP)!.Transform.Position);
+        s.PutPlayer(kiln.PadOf(ExchangeType.PICKUP)!.Transform.Position);
         s.Game.StepSeconds(1f);
         Assert.Equal(pile, s.Ledger.GetResourceCount(PickableType.BRICK));
         s.Game.Step();

@@ -23,7 +23,7 @@ public static class CartRoutes
         }
 
         var factory = FactorySiteBuilder.FactoryNamed(islandRoot, factoryName);
-        var pad = factory != null ? FactoryAssembler.Pad(factory, type) : null;
+        var pad = factory != null ? factory.PadOf(type) : null;
         if (pad == null)
         {
             Log.Warning($"The cart \"{loop.Name}\" names the factory \"{factoryName}\", which has no {type} pad on this level.");

@@ -60,20 +60,6 @@ public static class FactoryAssembler
         return factory;
     }
 
-    /// <summary>The exchange pad of a factory, of either kind.</summary>
-    public static FactoryExchangeTrigger? Pad(Factory factory, ExchangeType type)
-    {
-        foreach (var pad in factory.GameObject.GetComponentsInChildren<FactoryExchangeTrigger>(includeInactive: true))
-        {
-            if (pad.type == type)
-            {
-                return pad;
-            }
-        }
-
-        return null;
-    }
-
     private static Factory AddFactory(GameObject go, FactoryKind kind, bool behindSite) => kind switch
     {
         FactoryKind.Refinery => go.AddComponent<Factory_Oil>(),

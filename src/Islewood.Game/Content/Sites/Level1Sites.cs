@@ -4,7 +4,7 @@ namespace Islewood.Game.Content.Sites;
 
 /// <summary>
 /// The building sites of "PINE FOREST" and its boat's cost lists. The north gate opens the shore with
-/// the pier; each gate after it opens the next area. The boat asks for wood alone until the bot can make bricks for it.
+/// the pier; each gate after it opens the next area. From the kiln's level on the boat asks for bricks too.
 /// </summary>
 public static class Level1Sites
 {
@@ -25,14 +25,14 @@ public static class Level1Sites
         ],
         [
             [new(WOOD, 60)],
-            [new(WOOD, 150)],
-            [new(WOOD, 250)],
-            [new(WOOD, 200)],
+            [new(WOOD, 150), new(BRICK, 30)],
+            [new(WOOD, 250), new(BRICK, 60)],
+            [new(WOOD, 200), new(BRICK, 50)],
 
             // Levels 4 to 7 scale list 3; these stand only so the table is whole.
-            [new(WOOD, 200)],
-            [new(WOOD, 200)],
-            [new(WOOD, 200)],
-            [new(WOOD, 200)],
+            [new(WOOD, 200), new(BRICK, 50)],
+            [new(WOOD, 200), new(BRICK, 50)],
+            [new(WOOD, 200), new(BRICK, 50)],
+            [new(WOOD, 200), new(BRICK, 50)],
         ]);
 }

@@ -5,12 +5,13 @@ namespace Islewood.Game.Content.Sites;
 /// <summary>
 /// The building sites of "IRIDIUM MINE" and its boat's cost lists. The north ramp climbs to the
 /// terraces with the pier; the east ramp to the smelter terrace, the south ramp to the iridium field.
-/// The boat asks for stone alone until the bot can make titanium and oil for it.
+/// From the smelter's level on the boat asks for titanium, and from the refinery's for oil.
 /// </summary>
 public static class Level2Sites
 {
     private const PickableType STONE = PickableType.STONE;
     private const PickableType TITANIUM = PickableType.TITANIUM;
+    private const PickableType OIL = PickableType.OIL;
 
     // Areas of the island: 0 landing, 1 north terraces, 2 smelter terrace, 3 iridium field.
     public static readonly SitesPlan PLAN = new(
@@ -24,12 +25,12 @@ public static class Level2Sites
         ],
         [
             [new(STONE, 80)],
-            [new(STONE, 150)],
-            [new(STONE, 250)],
-            [new(STONE, 250)],
-            [new(STONE, 300)],
-            [new(STONE, 350)],
-            [new(STONE, 400)],
-            [new(STONE, 450)],
+            [new(STONE, 150), new(TITANIUM, 30)],
+            [new(STONE, 250), new(TITANIUM, 60)],
+            [new(STONE, 250), new(TITANIUM, 80), new(OIL, 40)],
+            [new(STONE, 300), new(TITANIUM, 100), new(OIL, 60)],
+            [new(STONE, 350), new(TITANIUM, 120), new(OIL, 80)],
+            [new(STONE, 400), new(TITANIUM, 140), new(OIL, 100)],
+            [new(STONE, 450), new(TITANIUM, 160), new(OIL, 120)],
         ]);
 }

@@ -13,8 +13,8 @@ namespace Islewood.Game.DevTools.Autoplay;
 /// <summary>
 /// Plays the game the way a person would: it holds the pointer down and drags it like a thumb on the
 /// joystick. Four times a second it asks its goals in order (pay a site it can pay in full, collect a
-/// piece close by, chop, collect a piece further off) and walks to the first target found. It reads
-/// the game but never changes it: its only output is the pointer (<see cref="BotThumb"/>). It runs first
+/// piece close by, empty a factory's pile, feed a factory, chop, collect a piece further off) and walks
+/// to the first target found. It reads the game but never changes it: its only output is the pointer (<see cref="BotThumb"/>). It runs first
 /// in each frame, before the input is routed. A new chain of the game is a new goal in <see cref="goals"/>.
 /// </summary>
 public sealed class AutoplayBot : IWorldModule, IFrameSystem
@@ -35,6 +35,7 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
     public const float IDLE_LOG_INTERVAL = 10f;
 
     private readonly PaySiteGoal paying = new();
+    private readonly ProductionNeeds production = new();
     private readonly IBotGoal[] goals;
     private readonly StringBuilder reason = new();
 
@@ -53,8 +54,13 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
 
     public AutoplayBot()
     {
-        // In priority order; pieces close by come before a tree, which throws more close by.
-        goals = [paying, new CollectGoal(NEAR_PIECE_RADIUS), new ChopGoal(), new CollectGoal(PIECE_SEARCH_RADIUS)];
+        // In priority order; pieces close by come before a tree, which throws more close by. A factory's
+        // pile and intake come before chopping: while it works the bot chops, and comes back for the pile.
+        goals =
+        [
+            paying, new CollectGoal(NEAR_PIECE_RADIUS), new CollectPileGoal(production), new FeedFactoryGoal(production),
+            new ChopGoal(), new CollectGoal(PIECE_SEARCH_RADIUS),
+        ];
     }
 
     public FramePhase Phase => FramePhase.Physics;
@@ -233,6 +239,7 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
         reason.Clear();
         reason.Append("no standing tree or loose piece it can reach");
         paying.ExplainOpenSites(context, reason);
+        production.Explain(world, reason);
         return reason.ToString();
     }
 
