@@ -105,6 +105,14 @@ public sealed class BotSpeedBench : IBenchmark
             $"  {seconds * 1000 / ms:F0}x real time, {ms / steps:F3} ms per step; level index now {Storage.LevelTotal.Value}, {PaidSites(world)} sites of this island paid"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  objects {world.Objects.Count}, colliders {physics.ColliderCount}, bodies {bodies.Count} ({awake} awake), errors {log.Count(LogLevel.Error)}"));
+        // What the world is made of: the most common object names, so growth per unit shows.
+        var census = new Dictionary<string, int>();
+        foreach (var o in world.Objects)
+        {
+            census[o.Name] = census.GetValueOrDefault(o.Name) + 1;
+        }
+
+        Console.WriteLine("  most objects: " + string.Join(", ", census.OrderByDescending(c => c.Value).Take(8).Select(c => $"{c.Key} {c.Value}")));
         world.DestroyAll();
         Singletons.ForgetAll();
         DataAssets.UnloadAll();

@@ -121,10 +121,7 @@ public class Stone : WaypointResource
         var from = (model?.Transform ?? Transform).Position + SPAWN_OFFSET;
         if (game != null)
         {
-            for (int i = 0; i < amount; i++)
-            {
-                game.SpawnPickable(PickableType.STONE, from, animate: true);
-            }
+            HitYield.Spawn(game, PickableType.STONE, from, amount);
         }
 
         var label = GamePool.Instance?.Spawn(PickupAnimation.TEMPLATE)?.GetComponent<PickupAnimation>();

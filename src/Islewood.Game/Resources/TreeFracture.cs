@@ -94,11 +94,7 @@ public sealed class TreeFracture : TovrinBehaviour
         int amount = YieldPerHit(game?.CurrentLevelNumber ?? Storage.LevelTotal.Value, owner.Level, owner.IsGolden);
         if (game != null)
         {
-            var from = root.Position + SPAWN_OFFSET;
-            for (int i = 0; i < amount; i++)
-            {
-                game.SpawnPickable(PickableType.WOOD, from, animate: true);
-            }
+            HitYield.Spawn(game, PickableType.WOOD, root.Position + SPAWN_OFFSET, amount);
         }
 
         var label = GamePool.Instance?.Spawn(PickupAnimation.TEMPLATE)?.GetComponent<PickupAnimation>();
