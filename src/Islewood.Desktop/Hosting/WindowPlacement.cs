@@ -9,6 +9,9 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
 {
     public const string FILE_NAME = "window.json";
 
+    /// <summary>A placement is a few dozen bytes; anything much larger is not one.</summary>
+    public const int MAX_BYTES = 4096;
+
     /// <summary>The remembered placement, or null when there is none or it cannot be read.</summary>
     public static WindowPlacement? Load(string folder)
     {
@@ -20,7 +23,14 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
 
         try
         {
-            var p = JsonSerializer.Deserialize(File.ReadAllText(path), WindowPlacementJson.Default.WindowPlacement);
+            // Read through a handle that never waits on a pipe, and only as much as a placement can be.
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 1);
+            if (!stream.CanSeek || stream.Length > MAX_BYTES)
+            {
+                throw new IOException(stream.CanSeek ? $"larger than {MAX_BYTES} bytes" : "not a regular file");
+            }
+
+            var p = JsonSerializer.Deserialize(stream, WindowPlacementJson.Default.WindowPlacement);
             return p is { Width: >= 160, Height: >= 160 } ? p : null;
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
@@ -33,17 +43,25 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     /// <summary>Writes through a temporary file and a rename, so a kill never leaves half a file.</summary>
     public void Save(string folder)
     {
+        string path = Path.Combine(folder, FILE_NAME);
+        string temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(folder);
-            string path = Path.Combine(folder, FILE_NAME);
-            string temp = path + ".tmp";
             File.WriteAllText(temp, JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Window placement could not be saved: {e.Message}");
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                // Clutter at worst; the next save replaces it.
+            }
         }
     }
 }

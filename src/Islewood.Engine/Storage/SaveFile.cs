@@ -241,10 +241,7 @@ public sealed class SaveFile
                 return null;
             }
 
-            var bytes = File.ReadAllBytes(path);
-            // A byte order mark is what some editors put in front of UTF-8.
-            int start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
-            return JsonDocument.Parse(bytes.AsMemory(start), tolerant);
+            return JsonDocument.Parse(AsUtf8(File.ReadAllBytes(path)), tolerant);
         }
         catch (JsonException e)
         {
@@ -256,6 +253,28 @@ public sealed class SaveFile
         }
 
         return null;
+    }
+
+    // Editors mark UTF-8 with a byte order mark, and some save UTF-16 when asked for "Unicode".
+    private static ReadOnlyMemory<byte> AsUtf8(byte[] bytes)
+    {
+        var span = bytes.AsSpan();
+        if (span.StartsWith("\uFEFF"u8))
+        {
+            return bytes.AsMemory(3);
+        }
+
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE]))
+        {
+            return System.Text.Encoding.UTF8.GetBytes(System.Text.Encoding.Unicode.GetString(bytes, 2, bytes.Length - 2));
+        }
+
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF]))
+        {
+            return System.Text.Encoding.UTF8.GetBytes(System.Text.Encoding.BigEndianUnicode.GetString(bytes, 2, bytes.Length - 2));
+        }
+
+        return bytes;
     }
 
     private static void CheckUsable(string path)

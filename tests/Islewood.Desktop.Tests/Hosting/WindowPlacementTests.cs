@@ -27,6 +27,25 @@ public sealed class WindowPlacementTests : IDisposable
     }
 
     [Fact]
+    public void AHugeFileIsNotReadAndSaysWhy()
+    {
+        File.WriteAllText(Path.Combine(folder, WindowPlacement.FILE_NAME), "{\"X\":0,\"Y\":0,\"Width\":800,\"Height\":600,\"Fullscreen\":false}" + new string(' ', 1 << 20));
+        using var log = Log.Capture();
+        Assert.Null(WindowPlacement.Load(folder));
+        Assert.True(log.Contains("could not be read, using the default: larger than 4096 bytes"));
+    }
+
+    [Fact]
+    public void AFolderInPlaceOfTheFileIsSavedAroundWithAWarningAndNoTemporaryFileLeft()
+    {
+        Directory.CreateDirectory(Path.Combine(folder, WindowPlacement.FILE_NAME));
+        using var log = Log.Capture();
+        new WindowPlacement(0, 0, 800, 600, false).Save(folder);
+        Assert.True(log.Contains("Window placement could not be saved"));
+        Assert.False(File.Exists(Path.Combine(folder, WindowPlacement.FILE_NAME + ".tmp")));
+    }
+
+    [Fact]
     public void NoFileMeansNoPlacement() => Assert.Null(WindowPlacement.Load(folder));
 
     public void Dispose() => Directory.Delete(folder, recursive: true);

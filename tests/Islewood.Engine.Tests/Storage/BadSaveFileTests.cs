@@ -120,6 +120,28 @@ public class BadSaveFileTests
         Assert.Single(folder.Names("prefs.json.corrupt-*"));
     }
 
+    [Theory]
+    [InlineData("utf-8 with a byte order mark")]
+    [InlineData("utf-16LE")]
+    [InlineData("utf-16BE")]
+    public void AFileAnEditorSavedInAnotherUnicodeFormLoadsAsWritten(string encoding)
+    {
+        using var folder = new TempFolder();
+        var text = """{ "ints": { "coins": 12, }, /* edited */ "floats": {}, "strings": { "name": "Åsa" } }""";
+        var bytes = encoding switch
+        {
+            "utf-16LE" => [0xFF, 0xFE, .. System.Text.Encoding.Unicode.GetBytes(text)],
+            "utf-16BE" => [0xFE, 0xFF, .. System.Text.Encoding.BigEndianUnicode.GetBytes(text)],
+            _ => (byte[])[0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(text)],
+        };
+        File.WriteAllBytes(folder.File("prefs.json"), bytes);
+
+        using var log = Log.Capture();
+        using var prefs = new FilePreferenceStore(folder.Path, Timeout.InfiniteTimeSpan);
+        Assert.Equal((12, "Åsa"), (prefs.GetInt("coins"), prefs.GetString("name")));
+        Assert.Equal(0, log.Count(LogLevel.Warning));
+    }
+
     [Fact]
     public void RecordsThatAreNotObjectsAreDropped()
     {
