@@ -152,11 +152,17 @@ public static class DeveloperPanelBuilder
         var panel = MakePanel(world, parent, "LogConsole", new Vector2(1100f, CONSOLE_ROWS * rowHeight + 130f));
         Place(panel, new Vector2(0f, 1f), new Vector2(16f, -16f));
 
+        // The rows sit in a masked area, so a long line is cut at the panel's edge.
+        var area = world.CreateObject("Rows", panel.Transform).AddComponent<UIRect>();
+        area.Stretch();
+        area.SizeDelta = new Vector2(-40f, -110f);
+        area.AnchoredPosition = new Vector2(0f, -45f);
+        area.GameObject.AddComponent<RectMask>();
         var rows = new TextLabel[CONSOLE_ROWS];
         for (int i = 0; i < rows.Length; i++)
         {
-            var row = MakeLabel(world, panel.Transform, "Row" + i, "", 27f, new Vector2(1060f, rowHeight));
-            Place(row, new Vector2(0f, 1f), new Vector2(20f, -100f - i * rowHeight));
+            var row = MakeLabel(world, area.Transform, "Row" + i, "", 27f, new Vector2(1060f, rowHeight));
+            Place(row, new Vector2(0f, 1f), new Vector2(0f, -i * rowHeight));
             row.Align = TextAlign.Left;
             row.WordWrap = false;
             rows[i] = row;
