@@ -1,0 +1,52 @@
+using Islewood.Game.Resources;
+using Islewood.Game.Tests.Progression;
+
+namespace Islewood.Game.Tests.Flow;
+
+public sealed class TutorialFlowTests
+{
+    // The lab's step gives way before what the site opens runs, the first island's steps after it: what
+    // the lab shows on completing its own site must not be swept on by that same completion.
+    [Fact]
+    public void A_paid_site_moves_the_lab_step_before_its_own_events_and_the_island_steps_after_them()
+    {
+        using var s = new SiteGame();
+        var manager = s.Game.Manager;
+        manager.tutorialCanvas1!.SetActive(false);
+        manager.tutorialCanvasLab2!.SetActive(true);
+        manager.tutorialCanvas2!.SetActive(true);
+
+        var gate = s.Site("North Gate");
+        (bool LabThird, bool IslandSecond)? seen = null;
+        gate.OnResourcesCompletedEvent.ManualSubscribe(() =>
+        {
+            seen = (manager.tutorialCanvasLab3!.ActiveSelf, manager.tutorialCanvas2.ActiveSelf);
+
+            // What a lab's completion does: show its second step again.
+            manager.tutorialCanvasLab2.SetActive(true);
+        });
+
+        gate.Deliver(PickableType.WOOD, 20);
+
+        Assert.Equal((true, true), seen);
+        Assert.True(manager.tutorialCanvasLab2.ActiveSelf);
+        Assert.False(manager.tutorialCanvas2.ActiveSelf);
+        Assert.True(manager.tutorialCanvas3!.ActiveSelf);
+        Assert.Equal(["TutorialStep build_boat_2", "TutorialStep build_more_workers_1"], s.Game.Reports.Sent.Where(r => r.StartsWith("TutorialStep build", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(0, "cut_trees_1")]
+    [InlineData(1, "cut_trees_2")]
+    [InlineData(8, null)]
+    [InlineData(3, null)]
+    public void A_level_starts_with_its_first_step_only(int levelTotal, string? step)
+    {
+        using var s = new SiteGame(levelTotal);
+        var manager = s.Game.Manager;
+        Assert.Equal(levelTotal is 0 or 1, manager.tutorialCanvas1!.ActiveSelf);
+        Assert.Equal(levelTotal == 8, manager.tutorialCanvasMine1!.ActiveSelf);
+        Assert.False(manager.tutorialCanvas2!.ActiveSelf || manager.tutorialCanvasLab1!.ActiveSelf || manager.tutorialCanvasMine2!.ActiveSelf);
+        Assert.Equal(step == null ? [] : ["TutorialStep " + step], s.Game.Reports.Sent.Where(r => r.StartsWith("TutorialStep", StringComparison.Ordinal)));
+    }
+}
