@@ -41,6 +41,7 @@ public static partial class GameBoot
             DataAssets.Unload(previous);
         }
 
+        Persistence.PlayerSettings.Apply(world);
         GameContent.Register(world);
         world.Scenes.Register(new SceneDefinition(MAIN_SCENE_NAME, MainScene.Build));
 

@@ -252,13 +252,19 @@ public sealed class DesktopHost : IDisposable
         hasSceneTarget = true;
     }
 
+    /// <summary>F11 or Alt+Enter, and the game's own fullscreen switch; the game learns the state either way.</summary>
     private void HandleWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        var requests = world.Module<WindowRequests>();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))
+            || (requests.FullscreenWanted is bool wanted && wanted != IsFullscreen))
         {
             ToggleFullscreen();
         }
+
+        requests.FullscreenWanted = null;
+        requests.Fullscreen = IsFullscreen;
     }
 
     private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

@@ -135,8 +135,14 @@ internal sealed unsafe class UIRenderer : IDisposable
     /// <summary>A button's image brightens under the pointer, darkens while pressed and greys out when disabled.</summary>
     private static EngineColor ButtonTint(EngineImage image)
     {
-        var button = image.GetComponent<UIButton>();
-        if (button == null || !button.TintByState)
+        IButtonVisual? button = null;
+        var components = image.GameObject.Components;
+        for (int i = 0; i < components.Count && button == null; i++)
+        {
+            button = components[i] as IButtonVisual;
+        }
+
+        if (button == null || button is UIButton { TintByState: false })
         {
             return EngineColor.White;
         }

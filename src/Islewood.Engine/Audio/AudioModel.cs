@@ -2,6 +2,13 @@ using Islewood.Engine.Core;
 
 namespace Islewood.Engine.Audio;
 
+/// <summary>Which volume slider a sound answers to.</summary>
+public enum AudioChannel
+{
+    Effects,
+    Music,
+}
+
 /// <summary>A request to the host to play a clip once.</summary>
 public readonly record struct SoundRequest(string Clip, float Volume, float Pitch);
 
@@ -15,7 +22,17 @@ public sealed class AudioModule : IWorldModule
     private readonly Dictionary<string, SoundRecipe> recipes = new(StringComparer.Ordinal);
     private readonly List<SoundRequest> requests = [];
 
+    /// <summary>The master volume, 0 to 1; the host applies it to everything it plays.</summary>
     public float ListenerVolume { get; set; } = 1f;
+
+    /// <summary>The effects slider, 0 to 1, applied to each effect as it is asked for.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>The music slider, 0 to 1.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>While paused (the game in the background or stopped), requests are dropped.</summary>
+    public bool Paused { get; set; }
 
     /// <summary>Sounds asked for since the host last took them.</summary>
     public IReadOnlyList<SoundRequest> Requests => requests;
@@ -48,7 +65,13 @@ public sealed class AudioModule : IWorldModule
 
     public IEnumerable<string> Clips => clips.Keys;
 
-    public void Play(string clip, float volume = 1f, float pitch = 1f) => requests.Add(new SoundRequest(clip, volume, pitch));
+    public void Play(string clip, float volume = 1f, float pitch = 1f, AudioChannel channel = AudioChannel.Effects)
+    {
+        if (!Paused)
+        {
+            requests.Add(new SoundRequest(clip, volume * (channel == AudioChannel.Music ? MusicVolume : EffectsVolume), pitch));
+        }
+    }
 
     /// <summary>The host calls this after playing the frame's requests.</summary>
     public void ClearRequests() => requests.Clear();
@@ -64,6 +87,8 @@ public sealed class AudioSource : Component
     public float Pitch { get; set; } = 1f;
 
     public bool Mute { get; set; }
+
+    public AudioChannel Channel { get; set; } = AudioChannel.Effects;
 
     private float playingUntil;
 
@@ -84,7 +109,7 @@ public sealed class AudioSource : Component
     {
         if (!Mute)
         {
-            World.Module<AudioModule>().Play(clip, Volume * volumeScale, Pitch);
+            World.Module<AudioModule>().Play(clip, Volume * volumeScale, Pitch, Channel);
         }
     }
 }

@@ -84,3 +84,9 @@ public interface ISelectable
     /// <summary>Enter or the gamepad's A while focused.</summary>
     void Submit();
 }
+
+/// <summary>A button whose image the host tints by its state.</summary>
+public interface IButtonVisual
+{
+    ButtonState State { get; }
+}

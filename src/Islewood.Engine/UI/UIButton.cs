@@ -15,7 +15,7 @@ public enum ButtonState
 /// is focused and submitted. It needs a <see cref="UIRect"/> (usually an <see cref="Image"/>) on its
 /// object. The host tints its image by <see cref="State"/>.
 /// </summary>
-public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler, ISelectable
+public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler, ISelectable, IButtonVisual
 {
     public bool Interactable { get; set; } = true;
 

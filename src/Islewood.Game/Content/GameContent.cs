@@ -3,6 +3,7 @@ using Islewood.Engine.Core;
 using Islewood.Engine.Rendering;
 using Islewood.Game.Content.Catalogue;
 using Islewood.Game.Content.Economy;
+using Islewood.Game.Content.Dialogs;
 using Islewood.Game.Content.Pieces;
 using Islewood.Game.Content.Sites;
 
@@ -22,6 +23,7 @@ public static class GameContent
             templates.Register(GameConstants.NEW_WEAPON_PICKUP_TEMPLATE, BuildNewWeaponPickup);
         }
 
+        DialogContent.Register();
         SiteTemplates.Register(world);
         BoostPadBuilder.Register(world);
         ResourceContent.Register(world);

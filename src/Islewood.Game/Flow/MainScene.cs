@@ -7,6 +7,7 @@ using Islewood.Game.Ads;
 using Islewood.Game.Analytics;
 using Islewood.Game.Content;
 using Islewood.Game.Content.Economy;
+using Islewood.Game.Content.Dialogs;
 using Islewood.Game.Content.Pieces;
 using Islewood.Game.Content.Player;
 using Islewood.Game.Flow.Startup;
@@ -90,6 +91,7 @@ public static class MainScene
         navigation.LayerMask = Layers.GroundMask | (1 << Layers.Blockers);
         navigation.CellSize = 0.5f;
 
+        OverlayBuilder.Build(world);
         var tutorials = BuildTutorials(world);
         var loading = WhiteLoadingBackground.Create(world);
 

@@ -3,6 +3,20 @@ namespace Islewood.Game.Framework.Constants;
 /// <summary>The maker's web addresses. They come from the build settings shipped with the game; the host installs them.</summary>
 public sealed record MakerAddresses(string Website, string PrivacyPolicy, string TermsOfService, string SocialPage, string PhotoSocialPage)
 {
+    public const string DOWNLOAD_PATH = "/download.html";
+    public const string STORE_PATH = "/store/apps/details?id=";
+    public const string APPLICATION_ID = "com.TovrinGames.Fellcrest";
+
+    /// <summary>Where support mail goes.</summary>
+    public string SupportEmail { get; init; } = "support@example.org";
+
+    /// <summary>The app store's address the store page hangs under.</summary>
+    public string StoreHost { get; init; } = "https://play.google.com";
+
+    public string DownloadPage => Website + DOWNLOAD_PATH;
+
+    public string StorePage => StoreHost + STORE_PATH + APPLICATION_ID;
+
     /// <summary>Stand-ins for a build without settings.</summary>
     public static readonly MakerAddresses Default = new(
         "https://example.org/islewood",

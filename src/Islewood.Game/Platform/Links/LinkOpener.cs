@@ -54,9 +54,19 @@ public static class LinkOpener
         }
     }
 
-    /// <summary>True for one of the maker's configured pages that is an absolute http or https address.</summary>
+    /// <summary>
+    /// True for one of the maker's configured pages that is an absolute http or https address, or for a
+    /// mail to the configured support address.
+    /// </summary>
     public static bool IsAllowed(string? url)
     {
+        var support = "mailto:" + TovrinConstants.Addresses.SupportEmail + "?";
+        if (url != null && url.StartsWith(support, StringComparison.Ordinal))
+        {
+            // The rest is the escaped subject and body: no spaces, quotes or line breaks survive escaping.
+            return url.AsSpan(support.Length).IndexOfAny(" \"\r\n") < 0;
+        }
+
         if (string.IsNullOrEmpty(url) || !Uri.TryCreate(url, UriKind.Absolute, out var uri)
             || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
         {
@@ -65,7 +75,7 @@ public static class LinkOpener
 
         var pages = TovrinConstants.Addresses;
         return url == pages.Website || url == pages.PrivacyPolicy || url == pages.TermsOfService
-            || url == pages.SocialPage || url == pages.PhotoSocialPage;
+            || url == pages.SocialPage || url == pages.PhotoSocialPage || url == pages.DownloadPage || url == pages.StorePage;
     }
 
     /// <summary>The system's opener for an address: xdg-open on Linux, open on macOS, the shell's file association on Windows.</summary>

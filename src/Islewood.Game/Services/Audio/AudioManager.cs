@@ -152,6 +152,7 @@ public sealed class AudioManager : BehaviourSingleton<AudioManager>
         _musicEnabled = MusicEnabled;
         _soundEnabled = SoundEnabled;
         musicAudioSource ??= MakeSource("Music", MUSIC_CLIP);
+        musicAudioSource.Channel = AudioChannel.Music;
         fxAudioSource ??= MakeSource("FX", null);
         collectAudioSource ??= MakeSource("Collect", COLLECT_CLIP);
         deliverAudioSource ??= MakeSource("Deliver", DELIVER_CLIP);

@@ -50,8 +50,19 @@ public sealed class ScreenTextAnimation : BehaviourSingleton<ScreenTextAnimation
     private Action? hide;
 
     /// <summary>Shows a message at a point given as fractions of the screen's width and height; nothing without an instance.</summary>
-    public static void Animate(string message, float x_percentage_pos, float y_percentage_pos) =>
-        Instance?.Initialize(message, new Vector2(ScreenInfo.Width * x_percentage_pos, ScreenInfo.Height * y_percentage_pos));
+    public static void Animate(string message, float x_percentage_pos, float y_percentage_pos)
+    {
+        var instance = Instance;
+        if (instance == null)
+        {
+            return;
+        }
+
+        // Screen pixels into the units of the notice's canvas, which scales with the window.
+        var screen = new Vector2(ScreenInfo.Width, ScreenInfo.Height);
+        float scale = instance.GetComponentInParent<Canvas>()?.ScaleFactor(screen) ?? 1f;
+        instance.Initialize(message, screen * new Vector2(x_percentage_pos, y_percentage_pos) / MathF.Max(1e-4f, scale));
+    }
 
     /// <summary>Hides the notice at once.</summary>
     public static void Deactivate() => Instance?.Hide();
