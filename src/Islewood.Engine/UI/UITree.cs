@@ -40,7 +40,7 @@ public struct UINode
     public bool Interactable;
     public bool BlocksRaycasts;
 
-    /// <summary>Whether a press here stops on this object: a raycast-target image or a pointer handler.</summary>
+    /// <summary>Whether a press here stops on this object: a raycast-target image, or pointer handlers on an object without an image.</summary>
     public bool RaycastTarget;
 
     /// <summary>Masks above cut drawing and presses to this rectangle.</summary>
@@ -192,6 +192,8 @@ public sealed class UITree : IWorldModule
         CanvasGroup? group = null;
         RectMask? mask = null;
         bool isCanvas = false;
+        bool handler = false;
+        bool hasImage = false;
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -215,11 +217,12 @@ public sealed class UITree : IWorldModule
                     break;
             }
 
-            if (components[i] is IPointerHandler && components[i].Enabled)
-            {
-                node.RaycastTarget = true;
-            }
+            handler |= components[i] is IPointerHandler && components[i].Enabled;
+            hasImage |= components[i] is Image;
         }
+
+        // An image decides by its own flag; an object with handlers and no image catches presses on its rectangle.
+        node.RaycastTarget |= handler && !hasImage;
 
         if (group != null)
         {

@@ -18,9 +18,11 @@ public abstract class FrameworkState : IDisposable
 
     public void Dispose()
     {
-        Reset();
+        Dispose(true);
         GC.SuppressFinalize(this);
     }
+
+    protected virtual void Dispose(bool disposing) => Reset();
 
     /// <summary>Steps frames until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
     protected void StepUntil(Func<bool> condition, int maxFrames = 1000)
