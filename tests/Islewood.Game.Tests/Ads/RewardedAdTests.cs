@@ -271,11 +271,6 @@ public sealed class RewardedAdTests : IDisposable
         Game.Step();
     }
 
-    private TextLabel ScreenText()
-    {
-        var holder = Game.World.CreateObject("ScreenText");
-        var label = Game.World.CreateObject("Text", holder.Transform).AddComponent<TextLabel>();
-        holder.AddComponent<ScreenTextAnimation>().messageText = label;
-        return label;
-    }
+    /// <summary>The main scene's screen notice.</summary>
+    private static TextLabel ScreenText() => ScreenTextAnimation.Instance!.messageText!;
 }

@@ -133,13 +133,31 @@ public sealed class GameHarness : IDisposable
     {
         for (int i = 0; i < frames; i++)
         {
-            Input.BeginFrame(Screen);
-            Input.SetPointer(pointer ?? Screen * 0.5f, pointer != null);
-            World.Step(Dt);
-
-            // As the host does once it has played them.
-            World.Module<AudioModule>().ClearRequests();
+            Frame(Key.None);
         }
+    }
+
+    /// <summary>A key pressed for one frame (it reads as gone down in that frame) and released in the next.</summary>
+    public void PressKey(Key key)
+    {
+        Frame(key);
+        Input.SetKey(key, false);
+        Step();
+    }
+
+    private void Frame(Key pressed)
+    {
+        Input.BeginFrame(Screen);
+        Input.SetPointer(pointer ?? Screen * 0.5f, pointer != null);
+        if (pressed != Key.None)
+        {
+            Input.SetKey(pressed, true);
+        }
+
+        World.Step(Dt);
+
+        // As the host does once it has played them.
+        World.Module<AudioModule>().ClearRequests();
     }
 
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Dt));

@@ -42,6 +42,7 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
     private World world = null!;
     private BotContext context = null!;
     private BotThumb thumb = null!;
+    private BotDialogs dialogs = null!;
     private IBotGoal? goal;
     private object? target;
     private Vector3 destination;
@@ -76,6 +77,7 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
         this.world = world;
         context = new BotContext(world, new BotWalk(world), new BotMemory());
         thumb = new BotThumb(world);
+        dialogs = new BotDialogs(world);
         world.AddSystem(this);
     }
 
@@ -109,6 +111,14 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
             thumb.Release();
             goal = null;
             Activity = "waiting for the game";
+            return;
+        }
+
+        if (dialogs.Answer())
+        {
+            thumb.Release();
+            goal = null;
+            Activity = "closing a dialog";
             return;
         }
 

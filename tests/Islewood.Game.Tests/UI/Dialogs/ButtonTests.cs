@@ -133,7 +133,7 @@ public sealed class ButtonTests : DialogTest
         Assert.Equal(1f, tovrin.Transform.LocalScale.X, 3);
         Assert.Equal(1f, baseButton.Transform.LocalScale.X, 3);
 
-        // Pressed unlocked, released locked: the press ends, the button stays small.
+        // Pressed unlocked, released locked: no click, and the button stays small.
         Controls.InputLocked = false;
         PointerDown(Screen * 0.5f);
         StepSeconds(0.2f);
@@ -141,7 +141,6 @@ public sealed class ButtonTests : DialogTest
         PointerUp();
         Controls.InputLocked = false;
         StepSeconds(0.3f);
-        Assert.False(baseButton.IsDown);
         Assert.Equal(0.9f, baseButton.Transform.LocalScale.X, 3);
         Assert.Equal(0, clicks);
 

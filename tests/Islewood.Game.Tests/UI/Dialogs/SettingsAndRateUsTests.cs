@@ -50,7 +50,7 @@ public sealed class SettingsAndRateUsTests : DialogTest
     public void HoldingTheHiddenAreaForThreeSecondsFlipsTheDeveloperFlagOnce(float held, int flag)
     {
         var settings = OpenSettings();
-        var area = settings.GetComponentsInChildren<Image>().Single(i => i.Name == "Developer Area");
+        var area = settings.Transform.Find("Panel/Face/Developer Area")!.GameObject.GetComponent<Image>()!;
         using var log = Engine.Diagnostics.Log.Capture();
 
         PointerDown(CentreOf(area));
