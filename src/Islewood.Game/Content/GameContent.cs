@@ -2,8 +2,8 @@ using System.Numerics;
 using Islewood.Engine.Core;
 using Islewood.Engine.Rendering;
 using Islewood.Game.Content.Catalogue;
-using Islewood.Game.Content.Economy;
 using Islewood.Game.Content.Dialogs;
+using Islewood.Game.Content.Economy;
 using Islewood.Game.Content.Pieces;
 using Islewood.Game.Content.Sites;
 
