@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Islewood.Game.Tests.Architecture;
@@ -38,5 +39,14 @@ public class LayeringTests
                     $"{type.FullName}.{method.Name} imports native code");
             }
         }
+    }
+
+    /// <summary>The host sees only what the game makes public, so game content cannot leak back into it.</summary>
+    [Theory]
+    [MemberData(nameof(HeadlessAssemblies))]
+    public void Opens_its_internals_to_no_host(string name)
+    {
+        var friends = Assembly.Load(name).GetCustomAttributes<InternalsVisibleToAttribute>().Select(a => a.AssemblyName);
+        Assert.DoesNotContain("Islewood.Desktop", friends);
     }
 }
