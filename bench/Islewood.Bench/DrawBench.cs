@@ -55,7 +55,7 @@ public sealed partial class DrawBench : IBenchmark
         }
 
         using var folder = new ScratchFolder("islewood-draw");
-        var options = LaunchOptions.Parse(["--seed", "1", "--window", "1200x675", "--save-dir", folder.Path], out _)!;
+        var options = LaunchOptions.Parse(["--seed", "1", "--window", "1200x675", "--fixed-resolution", "--save-dir", folder.Path], out _)!;
         switch (island)
         {
             case "demo":

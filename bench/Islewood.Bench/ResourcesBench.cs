@@ -89,7 +89,7 @@ public sealed class ResourcesBench : IBenchmark
         }
 
         var island = new ChopIsland { Chops = chop };
-        var options = LaunchOptions.Parse(["--seed", "1", "--window", "1280x720", "--save-dir", Path.Combine(Path.GetTempPath(), "islewood-resources-bench")], out _)!;
+        var options = LaunchOptions.Parse(["--seed", "1", "--window", "1280x720", "--fixed-resolution", "--save-dir", Path.Combine(Path.GetTempPath(), "islewood-resources-bench")], out _)!;
         using var host = new DesktopHost(options, island, TextWriter.Null, limitFrameRate: false);
         for (int i = 0; i < WARM_FRAMES; i++)
         {

@@ -35,6 +35,7 @@ public sealed class DesktopHost : IDisposable
     private readonly FramePacer pacer;
     private readonly Action<World> feedInput;
     private readonly Func<bool> shouldStop;
+    private readonly DynamicResolution dynamicResolution;
     private readonly EngineLogEcho engineLog;
     private RenderTexture2D sceneTarget;
     private bool hasSceneTarget;
@@ -89,6 +90,7 @@ public sealed class DesktopHost : IDisposable
         sounds.Load(world);
         state = new DevStateLine(options.Dev, output);
         pacer = new FramePacer(options.TimeScale);
+        dynamicResolution = new DynamicResolution(!options.FixedResolution, 1.0 / TARGET_FPS);
         feedInput = FeedInput;
         shouldStop = () => GameSession.ShouldStop(world, options);
     }
@@ -158,7 +160,9 @@ public sealed class DesktopHost : IDisposable
         }
 
         sounds.Play(world);
-        state.FrameMilliseconds = Raylib.GetFrameTime() * 1000.0;
+        float frameTime = Raylib.GetFrameTime();
+        dynamicResolution.Observe(frameTime);
+        state.FrameMilliseconds = frameTime * 1000.0;
         state.MaybeWrite(world, DrawCalls);
     }
 
@@ -166,7 +170,7 @@ public sealed class DesktopHost : IDisposable
     {
         int w = Raylib.GetScreenWidth();
         int h = Raylib.GetScreenHeight();
-        float scale = world.Module<RenderSettings>().RenderScale;
+        float scale = world.Module<RenderSettings>().RenderScale * dynamicResolution.Factor;
         bool scaled = scale < 0.999f;
         if (scaled)
         {

@@ -28,6 +28,9 @@ public sealed record LaunchOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>The 3D view keeps its full resolution instead of following the frame time.</summary>
+    public bool FixedResolution { get; init; }
+
     public bool Headless { get; init; }
 
     /// <summary>The game plays itself through the joystick; the mouse does not steer.</summary>
@@ -86,7 +89,7 @@ public sealed record LaunchOptions
 
             switch (name)
             {
-                case "--help" or "-h" or "--dev" or "--fullscreen" or "--headless" or "--autoplay":
+                case "--help" or "-h" or "--dev" or "--fullscreen" or "--headless" or "--autoplay" or "--fixed-resolution":
                     if (inline != null)
                     {
                         return Fail(out error, $"{name} takes no value");
@@ -98,6 +101,7 @@ public sealed record LaunchOptions
                         "--fullscreen" => o with { Fullscreen = true },
                         "--headless" => o with { Headless = true },
                         "--autoplay" => o with { Autoplay = true },
+                        "--fixed-resolution" => o with { FixedResolution = true },
                         _ => o with { Help = true },
                     };
                     break;
@@ -310,6 +314,7 @@ public sealed record LaunchOptions
         sb.AppendLine("  --level N            with --dev: start the save on level index N (0 is the first island)");
         sb.AppendLine("  --window WxH         window size in pixels, like 1280x720");
         sb.AppendLine("  --fullscreen         start in fullscreen (F11 or Alt+Enter toggles)");
+        sb.AppendLine("  --fixed-resolution   keep the 3D view at full resolution (by default it drops when frames run slow)");
         sb.AppendLine("  --headless           no window: step the world with a fixed 1/60 s as fast as possible");
         sb.AppendLine("  --autoplay           the game plays itself: chops, collects, pays the sites and the boat");
         sb.AppendLine("  --frames N           quit after N frames");

@@ -37,8 +37,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private readonly Dictionary<BatchKey, Batch> batches = [];
     private readonly List<Batch> activeBatches = [];
-    private Matrix4x4[] shadowMatrices = new Matrix4x4[64];
-    private int lastShadowCount;
+    private readonly InstanceBuffer shadowMatrices = new();
 
     public WorldRenderer()
     {
@@ -86,10 +85,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var list = new List<(PrimitiveShape, Raylib_cs.Color, Matrix4x4[])>();
         foreach (var b in activeBatches)
         {
-            list.Add((b.Shape, ToRaylib(b.Material.Color), b.Matrices[..b.Count]));
+            list.Add((b.Shape, ToRaylib(b.Material.Color), b.Matrices.Span.ToArray()));
         }
 
-        return (list, shadowMatrices[..lastShadowCount]);
+        return (list, shadowMatrices.Span.ToArray());
     }
 
     /// <summary>Draw calls issued by the last <see cref="Draw"/>.</summary>
@@ -216,7 +215,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         foreach (var key in stale)
         {
-            batches.Remove(key);
+            batches.Remove(key, out var batch);
+            batch!.Matrices.Dispose();
         }
     }
 
@@ -239,10 +239,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(b.Material.Color);
             float emission = b.Material.Emission;
             Raylib.SetShaderValue(litShader, emissionLoc, &emission, ShaderUniformDataType.Float);
-            fixed (Matrix4x4* m = b.Matrices)
-            {
-                Raylib.DrawMeshInstanced(meshes[(int)b.Shape], litMaterial, m, b.Count);
-            }
+            Raylib.DrawMeshInstanced(meshes[(int)b.Shape], litMaterial, b.Matrices.Pointer, b.Count);
 
             DrawCalls++;
         }
@@ -275,7 +272,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void DrawShadows(World world, in ViewFrustum view)
     {
         var shadows = world.Drawables.Shadows.Items;
-        int n = 0;
+        shadowMatrices.Clear();
         for (int i = 0; i < shadows.Length; i++)
         {
             var s = shadows[i];
@@ -287,11 +284,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
-            if (n == shadowMatrices.Length)
-            {
-                Array.Resize(ref shadowMatrices, n * 2);
-            }
-
             float size = s.Radius * 2f * (1f + height * 0.15f);
             var at = new Vector3(p.X, s.GroundHeight, p.Z);
             if (!view.Intersects(at, size))
@@ -300,21 +292,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
 
             var m = Matrix4x4.CreateScale(size, opacity, size) * Matrix4x4.CreateTranslation(p.X, s.GroundHeight + 0.03f, p.Z);
-            shadowMatrices[n++] = Matrix4x4.Transpose(m);
+            shadowMatrices.Add(Matrix4x4.Transpose(m));
         }
 
-        lastShadowCount = n;
-
-        if (n == 0)
+        if (shadowMatrices.Count == 0)
         {
             return;
         }
 
         Rlgl.DisableDepthMask();
-        fixed (Matrix4x4* m = shadowMatrices)
-        {
-            Raylib.DrawMeshInstanced(meshes[(int)PrimitiveShape.Plane], shadowMaterial, m, n);
-        }
+        Raylib.DrawMeshInstanced(meshes[(int)PrimitiveShape.Plane], shadowMaterial, shadowMatrices.Pointer, shadowMatrices.Count);
 
         Rlgl.EnableDepthMask();
         DrawCalls++;
@@ -467,6 +454,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.UnloadShader(litShader);
         Raylib.UnloadShader(waterShader);
         Raylib.UnloadShader(shadowShader);
+        foreach (var batch in batches.Values)
+        {
+            batch.Matrices.Dispose();
+        }
+
+        shadowMatrices.Dispose();
     }
 
     private readonly record struct BatchKey(PrimitiveShape Shape, EngineMaterial Material);
@@ -483,30 +476,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
         /// <summary>Breaks ties in the draw order the same way every frame, so touching faces never flicker.</summary>
         public int Order { get; } = order;
 
-        public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[8];
+        public InstanceBuffer Matrices { get; } = new();
 
-        public int Count { get; private set; }
+        public int Count => Matrices.Count;
 
         /// <summary>Squared distance from the eye to the nearest of this frame's pieces.</summary>
         public float NearestSquared { get; private set; } = float.MaxValue;
 
         public void Clear()
         {
-            Count = 0;
+            Matrices.Clear();
             NearestSquared = float.MaxValue;
         }
 
         public void Add(in Matrix4x4 m, float distanceSquared)
         {
             NearestSquared = MathF.Min(NearestSquared, distanceSquared);
-            if (Count == Matrices.Length)
-            {
-                var bigger = new Matrix4x4[Count * 2];
-                Array.Copy(Matrices, bigger, Count);
-                Matrices = bigger;
-            }
-
-            Matrices[Count++] = m;
+            Matrices.Add(m);
         }
     }
 

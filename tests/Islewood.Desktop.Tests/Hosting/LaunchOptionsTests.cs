@@ -9,7 +9,7 @@ public sealed class LaunchOptionsTests
     {
         var o = LaunchOptions.Parse(
             ["--save-dir", "saves", "--platform", "ios", "--dev", "--window", "800x600", "--frames", "10", "--seconds=2.5",
-             "--time-scale", "0", "--seed", "-4", "--screenshot", "shot.png", "--fullscreen"],
+             "--time-scale", "0", "--seed", "-4", "--screenshot", "shot.png", "--fullscreen", "--fixed-resolution"],
             out string? error);
 
         Assert.Null(error);
@@ -17,7 +17,7 @@ public sealed class LaunchOptionsTests
             new LaunchOptions
             {
                 SaveDir = "saves", Platform = "ios", Dev = true, Window = (800, 600), Frames = 10, Seconds = 2.5f,
-                TimeScale = 0f, Seed = -4, Screenshot = "shot.png", Fullscreen = true,
+                TimeScale = 0f, Seed = -4, Screenshot = "shot.png", Fullscreen = true, FixedResolution = true,
             },
             o);
     }
@@ -94,7 +94,7 @@ public sealed class LaunchOptionsTests
     [Fact]
     public void TheUsageListsEveryOption()
     {
-        foreach (var option in new[] { "--save-dir", "--platform", "--dev", "--level", "--window", "--fullscreen", "--headless", "--frames", "--seconds", "--time-scale", "--seed", "--screenshot", "--ads", "--help" })
+        foreach (var option in new[] { "--save-dir", "--platform", "--dev", "--level", "--window", "--fullscreen", "--fixed-resolution", "--headless", "--frames", "--seconds", "--time-scale", "--seed", "--screenshot", "--ads", "--help" })
         {
             Assert.Contains(option, LaunchOptions.Usage, StringComparison.Ordinal);
         }
