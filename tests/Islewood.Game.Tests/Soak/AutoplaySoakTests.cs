@@ -75,6 +75,11 @@ public sealed class AutoplaySoakTests(ITestOutputHelper output) : IDisposable
         }
 
         Assert.True(memory[LEVELS - 1] <= memory[1] + MEMORY_SLACK_BYTES, $"memory grew from {memory[1] / 1024} KiB to {memory[LEVELS - 1] / 1024} KiB");
+
+        // The offers on the way are taken as a player takes them.
+        var boosts = game.Log.Lines.Where(l => l.Message.StartsWith("Autoplay: taking the ", StringComparison.Ordinal)).Select(l => l.Message).ToList();
+        output.WriteLine($"boosts taken: {boosts.Count} ({string.Join(", ", boosts.Distinct())})");
+        Assert.NotEmpty(boosts);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Islewood.Engine.Core;
 using Islewood.Engine.Physics;
 using Islewood.Engine.Rendering;
 using Islewood.Engine.UI;
+using Islewood.Game.Content.Catalogue;
 using Islewood.Game.Economy.Boosts;
 using Islewood.Game.Framework;
 using Islewood.Game.UI.Animations;
@@ -45,8 +46,8 @@ public static class BoostPadBuilder
             .Part(PrimitiveShape.Cone, gold, new Vector3(0f, 1.4f, 0f), new Vector3(0.75f, 0.7f, 0.75f));
         tree.Root.AddComponent<SimpleRotator>().speed = new Vector3(0f, 40f, 0f);
 
-        pad.treesWrapper = SignIcon(world, sign, "icon_wood");
-        pad.stonesWrapper = SignIcon(world, sign, "icon_stone");
+        pad.treesWrapper = SignIcon(world, sign, GameSprites.ICON_WOOD);
+        pad.stonesWrapper = SignIcon(world, sign, GameSprites.ICON_STONE);
         pad.nameText = SignText(world, sign, "Name", 0.3f, new Vector2(0f, 0.42f));
         pad.nameText.Color = GOLD_TEXT;
         pad.amountText = SignText(world, sign, "Amount", 0.32f, new Vector2(0.28f, -0.12f));
@@ -144,8 +145,8 @@ public static class BoostPadBuilder
     private static (GameObject Canvas, Image Fill) Ring(World world, Transform parent)
     {
         var ring = WorldCanvas(world, "Progress Ring", parent, RING_HEIGHT - 1.1f, new Vector2(1.2f, 1.2f), 1f);
-        Backdrop(world, ring, "Back", RING_BACK, "ring");
-        var fill = Backdrop(world, ring, "Fill", RING_FILL, "ring");
+        Backdrop(world, ring, "Back", RING_BACK, GameSprites.RING);
+        var fill = Backdrop(world, ring, "Fill", RING_FILL, GameSprites.RING);
         fill.FillMethod = FillMethod.Radial360;
         fill.FillAmount = 0f;
         ring.LocalScale = Vector3.Zero;
@@ -177,8 +178,8 @@ public static class BoostPadBuilder
     {
         var canvas = WorldCanvas(world, "Disappear Timer", parent, RING_HEIGHT + 0.3f, new Vector2(0.9f, 0.9f), 1f);
         var go = canvas.GameObject;
-        Backdrop(world, canvas, "Back", new Color(0f, 0f, 0f, 0.5f), "circle");
-        var fill = Backdrop(world, canvas, "Fill", new Color(1f, 0.45f, 0.35f), "ring");
+        Backdrop(world, canvas, "Back", new Color(0f, 0f, 0f, 0.5f), GameSprites.CIRCLE);
+        var fill = Backdrop(world, canvas, "Fill", new Color(1f, 0.45f, 0.35f), GameSprites.RING);
         fill.FillMethod = FillMethod.Radial360;
         var count = SignText(world, go.Transform, "Count", 0.42f, Vector2.Zero);
         var timer = go.AddComponent<DisappearTimerCanvas>();

@@ -12,9 +12,9 @@ namespace Islewood.Game.DevTools.Autoplay;
 
 /// <summary>
 /// Plays the game the way a person would: it holds the pointer down and drags it like a thumb on the
-/// joystick. Four times a second it asks its goals in order (pay a site it can pay in full, collect a
-/// piece close by, empty a factory's pile, feed a factory, chop, collect a piece further off) and walks
-/// to the first target found. It reads the game but never changes it: its only output is the pointer (<see cref="BotThumb"/>). It runs first
+/// joystick. Four times a second it asks its goals in order (pay a site it can pay in full, take a
+/// boost on offer, collect a piece close by, empty a factory's pile, feed a factory, chop, collect a piece
+/// further off) and walks to the first target found. It reads the game but never changes it: its only output is the pointer (<see cref="BotThumb"/>). It runs first
 /// in each frame, before the input is routed. A new chain of the game is a new goal in <see cref="goals"/>.
 /// </summary>
 public sealed class AutoplayBot : IWorldModule, IFrameSystem
@@ -59,7 +59,7 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
         // pile and intake come before chopping: while it works the bot chops, and comes back for the pile.
         goals =
         [
-            paying, new CollectGoal(NEAR_PIECE_RADIUS), new CollectPileGoal(production), new FeedFactoryGoal(production),
+            paying, new TakeBoostGoal(), new CollectGoal(NEAR_PIECE_RADIUS), new CollectPileGoal(production), new FeedFactoryGoal(production),
             new ChopGoal(), new CollectGoal(PIECE_SEARCH_RADIUS),
         ];
     }
@@ -102,6 +102,12 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
         }
 
         NoteLevelChange(w.Clock.Time);
+        if (TakeBoostGoal.CloseFinishedVideo(w, thumb))
+        {
+            Activity = "closing a video";
+            return;
+        }
+
         var manager = GMgr.Instance;
         var player = PlayerController.Instance;
         var body = player?.character?.Transform;

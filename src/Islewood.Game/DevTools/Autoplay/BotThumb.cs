@@ -16,6 +16,20 @@ public sealed class BotThumb(World world)
 
     private bool pressed;
 
+    /// <summary>True while the thumb is on the screen.</summary>
+    public bool IsPressed => pressed;
+
+    /// <summary>True from a tap's press until its release.</summary>
+    public bool Tapping { get; private set; }
+
+    /// <summary>Presses the screen at a point (window pixels); the next <see cref="Release"/> lifts it, a tap.</summary>
+    public void Tap(Vector2 at)
+    {
+        pressed = true;
+        Tapping = true;
+        world.Module<InputModule>().SetPointer(at, true);
+    }
+
     /// <summary>Leans the stick towards a direction on the ground (x, z), by a share of its reach.</summary>
     public void Drag(Vector2 worldDirection, PlayerController player)
     {
@@ -47,6 +61,7 @@ public sealed class BotThumb(World world)
         }
 
         pressed = false;
+        Tapping = false;
         var input = world.Module<InputModule>();
         input.SetPointer(input.MousePosition, false);
     }
