@@ -105,6 +105,9 @@ public static class CurrencyHudBuilder
 
         var time = ResourceHudBuilder.CountLabel(world, back.Transform);
         time.Pivot = new Vector2(1f, 0.5f);
+        time.SizeDelta = new Vector2(150f, 70f);
+        time.FontSize = 40f;
+        time.WordWrap = false;
         time.Color = gold;
         time.Text = "";
 
