@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Islewood.Engine.Diagnostics;
+using Islewood.Engine.Storage;
 
 namespace Islewood.Desktop.Hosting;
 
@@ -23,14 +24,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
 
         try
         {
-            // Read through a handle that never waits on a pipe, and only as much as a placement can be.
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 1);
-            if (!stream.CanSeek || stream.Length > MAX_BYTES)
-            {
-                throw new IOException(stream.CanSeek ? $"larger than {MAX_BYTES} bytes" : "not a regular file");
-            }
-
-            var p = JsonSerializer.Deserialize(stream, WindowPlacementJson.Default.WindowPlacement);
+            var p = JsonSerializer.Deserialize(SmallFile.ReadAll(path, MAX_BYTES), WindowPlacementJson.Default.WindowPlacement);
             return p is { Width: >= 160, Height: >= 160 } ? p : null;
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)

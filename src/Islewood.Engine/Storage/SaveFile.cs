@@ -234,14 +234,7 @@ public sealed class SaveFile
                 return null;
             }
 
-            long length = new FileInfo(path).Length;
-            if (length > MAX_BYTES)
-            {
-                reason = $"{length} bytes, more than the {MAX_BYTES / (1024 * 1024)} MB a save file may have";
-                return null;
-            }
-
-            return JsonDocument.Parse(AsUtf8(File.ReadAllBytes(path)), tolerant);
+            return JsonDocument.Parse(AsUtf8(SmallFile.ReadAll(path, MAX_BYTES)), tolerant);
         }
         catch (JsonException e)
         {

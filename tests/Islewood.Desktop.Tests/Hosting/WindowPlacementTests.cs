@@ -32,7 +32,7 @@ public sealed class WindowPlacementTests : IDisposable
         File.WriteAllText(Path.Combine(folder, WindowPlacement.FILE_NAME), "{\"X\":0,\"Y\":0,\"Width\":800,\"Height\":600,\"Fullscreen\":false}" + new string(' ', 1 << 20));
         using var log = Log.Capture();
         Assert.Null(WindowPlacement.Load(folder));
-        Assert.True(log.Contains("could not be read, using the default: larger than 4096 bytes"));
+        Assert.True(log.Contains("could not be read, using the default: 1048633 bytes, more than the 4096 bytes a save file may have"));
     }
 
     [Fact]

@@ -206,6 +206,23 @@ public class UnusableSaveFileTests
         Assert.Equal(["islewood.lock", "prefs.json", "prefs.json.bak"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
+    [UnixFact]
+    public async Task APipeReadWithoutTheStartUpCheckIsDamageNotAWait()
+    {
+        using var folder = new TempFolder();
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [folder.File("notes.json")]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        using var log = Log.Capture();
+        var file = new SaveFile(folder.Path, "notes.json");
+
+        // A guard against the read waiting for a writer, not a measurement.
+        await Task.Run(() => file.Load((_, _) => false, () => { })).WaitAsync(TimeSpan.FromMinutes(1));
+        Assert.True(log.Contains("Save file notes.json could not be read (not a regular file but a pipe or a device)"), string.Join("\n", log.Messages));
+    }
+
     [UnixFact(needsPermissions: true)]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void AFileThisUserMayNotReadIsRefusedAndNeitherItNorItsBackupIsMoved()
