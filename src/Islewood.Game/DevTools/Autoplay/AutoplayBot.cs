@@ -17,7 +17,7 @@ namespace Islewood.Game.DevTools.Autoplay;
 /// further off) and walks to the first target found. It reads the game but never changes it: its only output is the pointer (<see cref="BotThumb"/>). It runs first
 /// in each frame, before the input is routed. A new chain of the game is a new goal in <see cref="goals"/>.
 /// </summary>
-public sealed class AutoplayBot : IWorldModule, IFrameSystem
+public sealed partial class AutoplayBot : IWorldModule, IFrameSystem
 {
     public const float DECIDE_INTERVAL = 0.25f;
 
@@ -26,11 +26,6 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
 
     /// <summary>Pieces this close are picked up before the next tree is chopped.</summary>
     public const float NEAR_PIECE_RADIUS = 7f;
-
-    /// <summary>Within this distance of where it goes the thumb eases off, as a person slows to stop on a spot.</summary>
-    public const float EASE_OFF_DISTANCE = 1.5f;
-
-    public const float SLOWEST_DRAG_SHARE = 0.35f;
 
     public const float IDLE_LOG_INTERVAL = 10f;
 
@@ -200,54 +195,6 @@ public sealed class AutoplayBot : IWorldModule, IFrameSystem
         }
 
         lastLoggedGoal = activity;
-    }
-
-    private void Steer(float now, Vector3 position, PlayerController player)
-    {
-        if (goal == null || target == null)
-        {
-            thumb.Release();
-            return;
-        }
-
-        if (goal.Lost(target))
-        {
-            nextDecision = now;
-        }
-
-        var flat = BotWalk.Flat(destination - position);
-        float distance = goal.InReach(target, position) ? 0f : flat.Length();
-        if (distance <= goal.ArriveWithin)
-        {
-            thumb.Release();
-            context.Walk.Arrived(now);
-            if (goal.DecidesOnArrival)
-            {
-                nextDecision = now;
-            }
-
-            return;
-        }
-
-        if (!context.Walk.Progressing(now, distance))
-        {
-            Log.Info("Autoplay: stuck walking to " + Activity + " at " + BotWalk.Show(destination) + " from " + BotWalk.Show(position) + "; trying something else");
-            context.Memory.Avoid(target, now, null);
-            goal = null;
-            target = null;
-            nextDecision = now;
-            thumb.Release();
-            return;
-        }
-
-        var heading = context.Walk.Heading(now, position, destination);
-        if (heading.LengthSquared() < 1e-6f)
-        {
-            heading = flat;
-        }
-
-        float share = Math.Clamp(distance / EASE_OFF_DISTANCE, SLOWEST_DRAG_SHARE, 1f) * BotThumb.DRAG_SHARE;
-        thumb.Drag(Vector2.Normalize(new Vector2(heading.X, heading.Z)) * share, player);
     }
 
     private string ExplainIdle()
