@@ -55,7 +55,9 @@ public sealed class ProgramTests
     public void HeadlessBuildsTheGameOnceAndStepsFixedSixtiethsWhateverTheTimeScale()
     {
         var game = new CountingGame();
-        var (code, output, _) = Run(game, "--headless", "--frames", "60", "--time-scale", "5", "--dev", "--seed", "5");
+        var folder = Directory.CreateTempSubdirectory("islewood-program-").FullName;
+        var (code, output, _) = Run(game, "--headless", "--frames", "60", "--time-scale", "5", "--dev", "--seed", "5", "--save-dir", folder);
+        Directory.Delete(folder, recursive: true);
 
         Assert.Equal(Program.EXIT_OK, code);
         Assert.Equal(1, game.Builds);
