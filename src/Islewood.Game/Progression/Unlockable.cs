@@ -20,6 +20,9 @@ public partial class Unlockable : Component, IResourceSink
     /// <summary>Asked for notification permission; set by the notifications service once it exists.</summary>
     public static Action? RequestNotificationPermissions { get; set; }
 
+    // The hook is one run's notifications service: a new world starts without it.
+    static Unlockable() => Singletons.Track(static () => RequestNotificationPermissions = null);
+
     public bool DontInitialize_AB_NewOnboarding;
 
     /// <summary>The cost lines: each an immutable cost and what has been paid of it.</summary>
