@@ -157,6 +157,21 @@ public sealed class GameProcess : IDisposable
         return LastPlayerPosition();
     }
 
+    /// <summary>Waits for a state line printed after the first <paramref name="count"/> and returns its game time.</summary>
+    public float GameTimeAfter(int count)
+    {
+        PlayerPositionAfter(count);
+        string line;
+        lock (stateLines)
+        {
+            line = stateLines[^1];
+        }
+
+        int at = line.IndexOf(" time=", StringComparison.Ordinal) + " time=".Length;
+        int end = line.IndexOf(' ', at);
+        return float.Parse(line[at..end], CultureInfo.InvariantCulture);
+    }
+
     /// <summary>The player position of the last state line printed so far.</summary>
     public Vector3 LastPlayerPosition()
     {

@@ -229,17 +229,17 @@ public sealed class WindowTests : IDisposable
         return (double)hits / total;
     }
 
-    private static string WindowOf(int pid)
+    internal static string WindowOf(int pid)
     {
         // The window appears a moment after the process; the first state line came after it opened.
         string output = Run("xdotool", "search", "--sync", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Islewood");
         return output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
     }
 
-    private static void Xdotool(params string[] args) => Run("xdotool", args);
+    internal static void Xdotool(params string[] args) => Run("xdotool", args);
 
     /// <summary>Accepts the terms prompt of a first start (its OK button sits just above the window's middle) and waits for the player to stand on the island.</summary>
-    private static void EnterTheGame(GameProcess game)
+    internal static void EnterTheGame(GameProcess game)
     {
         game.WaitForFirstState();
         string window = WindowOf(game.Id);
