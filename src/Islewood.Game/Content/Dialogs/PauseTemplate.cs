@@ -20,7 +20,7 @@ public static class PauseTemplate
         DialogKit.Glow(world, resume, delay: 0.6f);
         DialogKit.Button(world, panel, "SETTINGS", new Vector2(0f, -35f), BUTTON, DialogKit.Secondary, () => dialog.SettingsClicked());
         DialogKit.Button(world, panel, "QUIT", new Vector2(0f, -175f), BUTTON, DialogKit.Danger, () => dialog.QuitClicked());
-        DialogKit.Label(world, panel, "Esc to resume  \u2022  arrows and Enter to choose", 34f, new Vector2(0f, -278f), new Vector2(PANEL.X - 60f, 60f), DialogKit.Quiet);
+        DialogKit.Label(world, panel, "Esc resumes  \u2022  arrows and Enter choose", 30f, new Vector2(0f, -278f), new Vector2(PANEL.X - 60f, 60f), DialogKit.Quiet);
         root.GetComponent<Engine.UI.UIFocusScope>()!.FirstSelected = resume;
         dialog = new PauseDialog();
         root.AddComponent(dialog);
