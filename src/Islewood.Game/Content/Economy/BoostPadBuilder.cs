@@ -4,8 +4,10 @@ using Islewood.Engine.Physics;
 using Islewood.Engine.Rendering;
 using Islewood.Engine.UI;
 using Islewood.Game.Content.Catalogue;
+using Islewood.Game.Content.Pieces;
 using Islewood.Game.Economy.Boosts;
 using Islewood.Game.Framework;
+using Islewood.Game.Resources;
 using Islewood.Game.UI.Animations;
 
 namespace Islewood.Game.Content.Economy;
@@ -21,6 +23,8 @@ public static class BoostPadBuilder
     public const float PAD_SIZE = 2.4f;
     public const float PAD_HEIGHT = 2f;
     public const float RING_HEIGHT = 3.1f;
+
+    public const float SIGN_WIDTH = 2.8f;
 
     private static readonly Color RING_BACK = new(0f, 0f, 0f, 0.35f);
     private static readonly Color RING_FILL = new(1f, 0.84f, 0.28f);
@@ -46,11 +50,11 @@ public static class BoostPadBuilder
             .Part(PrimitiveShape.Cone, gold, new Vector3(0f, 1.4f, 0f), new Vector3(0.75f, 0.7f, 0.75f));
         tree.Root.AddComponent<SimpleRotator>().speed = new Vector3(0f, 40f, 0f);
 
-        pad.treesWrapper = SignIcon(world, sign, GameSprites.ICON_WOOD);
-        pad.stonesWrapper = SignIcon(world, sign, GameSprites.ICON_STONE);
-        pad.nameText = SignText(world, sign, "Name", 0.3f, new Vector2(0f, 0.42f));
+        pad.treesWrapper = SignIcon(world, sign, GameSprites.ICON_WOOD, PickableType.WOOD);
+        pad.stonesWrapper = SignIcon(world, sign, GameSprites.ICON_STONE, PickableType.STONE);
+        pad.nameText = SignText(world, sign, "Name", 0.26f, new Vector2(0f, 0.42f));
         pad.nameText.Color = GOLD_TEXT;
-        pad.amountText = SignText(world, sign, "Amount", 0.32f, new Vector2(0.28f, -0.12f));
+        pad.amountText = SignText(world, sign, "Amount", 0.32f, new Vector2(0.3f, -0.14f));
         return pad;
     }
 
@@ -64,7 +68,7 @@ public static class BoostPadBuilder
             .Part(PrimitiveShape.Cylinder, library.Get(Palette.PlankDark), new Vector3(0f, 0.95f, 0f), new Vector3(0.08f, 0.9f, 0.08f))
             .Part(PrimitiveShape.Box, library.Get(Palette.Sail), new Vector3(0.22f, 1.05f, 0f), new Vector3(0.4f, 0.6f, 0.04f));
         boat.Root.AddComponent<SimpleRotator>().speed = new Vector3(0f, 40f, 0f);
-        var name = SignText(world, sign, "Name", 0.3f, new Vector2(0f, 0.42f));
+        var name = SignText(world, sign, "Name", 0.26f, new Vector2(0f, 0.42f));
         name.Text = "FILL THE BOAT";
         name.Color = GOLD_TEXT;
         SignText(world, sign, "Amount", 0.42f, new Vector2(0f, -0.12f)).Text = "+30%";
@@ -80,7 +84,7 @@ public static class BoostPadBuilder
         new ModelBuilder(world, "Worker", spot)
             .Part(PrimitiveShape.Capsule, library.Get(Palette.Gold), new Vector3(0f, 0.6f, 0f), new Vector3(0.45f, 0.3f, 0.45f))
             .Part(PrimitiveShape.Sphere, library.Get(Palette.Gold), new Vector3(0f, 1.15f, 0f), new Vector3(0.36f, 0.36f, 0.36f));
-        var name = SignText(world, sign, "Name", 0.3f, new Vector2(0f, 0.42f));
+        var name = SignText(world, sign, "Name", 0.26f, new Vector2(0f, 0.42f));
         name.Text = "EXTRA WORKER";
         name.Color = GOLD_TEXT;
         return pad;
@@ -124,7 +128,7 @@ public static class BoostPadBuilder
         PadTrigger(go);
         GoldenDisc(world, spot);
 
-        sign = WorldCanvas(world, "Sign", spot, RING_HEIGHT + 0.1f, new Vector2(2.2f, 1.3f), 1f);
+        sign = WorldCanvas(world, "Sign", spot, RING_HEIGHT + 0.1f, new Vector2(SIGN_WIDTH, 1.3f), 1f);
         Backdrop(world, sign, "Board", SIGN_BACK, null).Roundness = 0.4f;
 
         var pad = go.AddComponent<T>();
@@ -157,7 +161,7 @@ public static class BoostPadBuilder
     private static void Badge(World world, Transform parent)
     {
         var badge = WorldCanvas(world, "Ticket Marker", parent, RING_HEIGHT + 0.75f, new Vector2(90f, 64f), 0.01f);
-        badge.LocalPosition += new Vector3(1.15f, 0f, 0f);
+        badge.LocalPosition += new Vector3(SIGN_WIDTH * 0.5f + 0.55f, 0.3f, 0f);
         var go = badge.GameObject;
         var ticket = CurrencyHudBuilder.TicketIcon(world, go.Transform, "Ticket", CurrencyHudBuilder.ICON_SIZE);
         var video = world.CreateObject("Video", go.Transform).AddComponent<Image>();
@@ -222,20 +226,21 @@ public static class BoostPadBuilder
         return image;
     }
 
-    private static Image SignIcon(World world, Transform sign, string sprite)
+    private static Image SignIcon(World world, Transform sign, string sprite, PickableType type)
     {
         var icon = world.CreateObject(sprite, sign).AddComponent<Image>();
         icon.RaycastTarget = false;
         icon.SizeDelta = new Vector2(0.5f, 0.5f);
-        icon.AnchoredPosition = new Vector2(-0.55f, -0.12f);
+        icon.AnchoredPosition = new Vector2(-0.75f, -0.14f);
         icon.Sprite = sprite;
+        icon.Color = PieceMaterials.ColorOf(type);
         return icon;
     }
 
     private static TextLabel SignText(World world, Transform parent, string name, float size, Vector2 position)
     {
         var label = world.CreateObject(name, parent).AddComponent<TextLabel>();
-        label.SizeDelta = new Vector2(2.1f, size * 2.4f);
+        label.SizeDelta = new Vector2(SIGN_WIDTH - 0.1f, size * 2.4f);
         label.AnchoredPosition = position;
         label.FontSize = size;
         label.Outline = new Color(0.1f, 0.08f, 0.02f, 0.8f);

@@ -91,13 +91,13 @@ public static class CurrencyHudBuilder
         var gold = new Color(1f, 0.82f, 0.25f);
         var handle = world.CreateObject("Handle", back.Transform).AddComponent<Image>();
         handle.Anchor(new Vector2(0f, 0.5f));
-        handle.AnchoredPosition = new Vector2(44f, -4f);
+        handle.AnchoredPosition = new Vector2(30f, -4f);
         handle.SizeDelta = new Vector2(10f, 52f);
         handle.Color = new Color(0.55f, 0.36f, 0.18f);
         handle.RaycastTarget = false;
         var blade = world.CreateObject("Blade", back.Transform).AddComponent<Image>();
         blade.Anchor(new Vector2(0f, 0.5f));
-        blade.AnchoredPosition = new Vector2(58f, 12f);
+        blade.AnchoredPosition = new Vector2(43f, 12f);
         blade.SizeDelta = new Vector2(30f, 26f);
         blade.Color = gold;
         blade.Roundness = 0.4f;
@@ -105,8 +105,8 @@ public static class CurrencyHudBuilder
 
         var time = ResourceHudBuilder.CountLabel(world, back.Transform);
         time.Pivot = new Vector2(1f, 0.5f);
-        time.SizeDelta = new Vector2(150f, 70f);
-        time.FontSize = 40f;
+        time.SizeDelta = new Vector2(140f, 70f);
+        time.FontSize = 38f;
         time.WordWrap = false;
         time.Color = gold;
         time.Text = "";
