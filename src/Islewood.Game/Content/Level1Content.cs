@@ -75,7 +75,7 @@ public static class Level1Content
                 [
                     new ResourceSegmentPlan("Field Trees", P(0f, -16f),
                     [
-                        P(-20f, -12f), P(-21f, -20f), P(20.5f, -12.5f), P(21f, -20.5f), P(-3f, -21.5f), P(3f, -21f),
+                        P(-20f, -12f), P(-21f, -20f), P(20.5f, -12.5f), P(21f, -20.5f), P(-11f, -21f), P(3f, -21f),
                     ]),
                 ],
             },
@@ -91,7 +91,8 @@ public static class Level1Content
             // The kiln faces the clearing from the grove: its intake where the mill's cart stops, its pile by the gate.
             new FactoryPlan("Kiln", P(14.1f, 0.8f)) { Kind = FactoryKind.Kiln, FromLevel = 1, Yaw = 90f },
             new FactoryPlan("Factory 1", P(-14f, 0f)),
-            new FactoryPlan("Bakery", P(-6f, -17f)) { Kind = FactoryKind.Bakery, FromLevel = 3, Yaw = 180f },
+            // The bakery faces the camera, its pads towards the south shore; the field's trees keep clear of them.
+            new FactoryPlan("Bakery", P(-6f, -15f)) { Kind = FactoryKind.Bakery, FromLevel = 3 },
             new FactoryPlan("Factory 3", P(9f, -16f)),
             new WorkerGroupPlan("Worker 0", P(-18f, 9f)),
             new WorkerGroupPlan("Worker 1", P(-14f, 14f)),
