@@ -62,7 +62,7 @@ public sealed class SaveSession : IDisposable
     /// <param name="echoToStandardError">Also send warnings and errors to standard error.</param>
     /// <exception cref="SaveFolderInUseException">Another running game holds the folder; nothing was touched.</exception>
     /// <exception cref="SaveFileUnusableException">A save path holds a folder, a pipe or a file this user may not
-    /// read and write; nothing but the lock file was touched.</exception>
+    /// read and write; nothing in the folder was touched.</exception>
     /// <exception cref="IOException">The folder cannot be created or written (also <see cref="UnauthorizedAccessException"/>).</exception>
     public static SaveSession Open(string folder, bool echoToStandardError = true, SaveRules? rules = null) =>
         Open(folder, echoToStandardError, rules, SaveGroup.DefaultInterval);
@@ -75,14 +75,15 @@ public sealed class SaveSession : IDisposable
             throw new IOException($"{folder} is a file, not a folder");
         }
 
+        // Checked before the lock file is made, so a refused start leaves the folder exactly as it was.
+        new SaveFile(folder, FilePreferenceStore.FileName).CheckUsable();
+        new SaveFile(folder, FileRecordStore.FileName).CheckUsable();
         var folderLock = SaveFolderLock.Acquire(folder);
         TextLogSink? logFile = null;
         TextLogSink? standardError = null;
         FilePreferenceStore? preferences = null;
         try
         {
-            new SaveFile(folder, FilePreferenceStore.FileName).CheckUsable();
-            new SaveFile(folder, FileRecordStore.FileName).CheckUsable();
             logFile = TextLogSink.OpenGameLog(folder);
             Log.AddSink(logFile);
             if (echoToStandardError)

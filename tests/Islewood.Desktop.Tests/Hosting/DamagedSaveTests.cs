@@ -173,7 +173,7 @@ public sealed class DamagedSaveTests : IDisposable
     }
 
     private string[] Listing() =>
-        Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Where(n => n != "islewood.lock").Order(StringComparer.Ordinal).ToArray()!;
+        Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
 
     /// <summary>The values on disk after the run, flattened to "name=value".</summary>
     private Dictionary<string, string> ReadValues()

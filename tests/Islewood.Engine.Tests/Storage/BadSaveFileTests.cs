@@ -203,7 +203,7 @@ public class UnusableSaveFileTests
         var refused = Assert.Throws<SaveFileUnusableException>(() => SaveSession.Open(folder.Path, echoToStandardError: false));
         Assert.Equal(folder.File("prefs.json"), refused.FilePath);
         Assert.Contains("is not a regular file", refused.Message, StringComparison.Ordinal);
-        Assert.Equal(["islewood.lock", "prefs.json", "prefs.json.bak"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(["prefs.json", "prefs.json.bak"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [UnixFact]
@@ -235,8 +235,7 @@ public class UnusableSaveFileTests
 
         var refused = Assert.Throws<SaveFileUnusableException>(() => SaveSession.Open(folder.Path, echoToStandardError: false));
         Assert.Contains("records.json may not be read and written by this user", refused.Message, StringComparison.Ordinal);
-        Assert.Empty(folder.Names("*.corrupt-*"));
-        Assert.False(File.Exists(folder.File("islewood.log")), "nothing is written before the check");
+        Assert.Equal(["records.json", "records.json.bak"], folder.Names("*"));
     }
 
     [Fact]
