@@ -84,6 +84,9 @@ public sealed class UITree : IWorldModule
 {
     private const float MIN_ALPHA = 0.003f;
 
+    // One comparer for every frame: sorting with a lambda would allocate its wrapper each time.
+    private static readonly Comparer<(Canvas Canvas, float Depth)> ByDepth = Comparer<(Canvas Canvas, float Depth)>.Create(static (a, b) => a.Depth.CompareTo(b.Depth));
+
     private readonly List<(Canvas Canvas, float Depth)> ordered = [];
     private UINode[] nodes = new UINode[256];
     private World world = null!;
@@ -142,7 +145,7 @@ public sealed class UITree : IWorldModule
             ordered.Add((c, depth));
         }
 
-        ordered.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        ordered.Sort(ByDepth);
         for (int i = 0; i < ordered.Count; i++)
         {
             var canvas = ordered[i].Canvas;

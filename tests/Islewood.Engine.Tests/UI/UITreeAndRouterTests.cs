@@ -200,5 +200,47 @@ public sealed class UITreeAndRouterTests
         Assert.True(ui.Joystick!.IsHeld);
         Assert.Equal(["bottom"], pressed);
     }
-}
 
+    [Fact]
+    public void TheLeftStickWalksAndInADialogThePadMovesTheFocusPressesAndGoesBack()
+    {
+        var input = world.Module<InputModule>();
+        var ui = world.Module<UIInput>();
+        void Pad(Vector2 stick, params GamepadButton[] down)
+        {
+            input.BeginFrame(new Vector2(1000, 1000));
+            input.SetPointer(input.MousePosition, false);
+            input.SetGamepad(true, stick);
+            foreach (var b in Enum.GetValues<GamepadButton>())
+            {
+                input.SetGamepadButton(b, Array.IndexOf(down, b) >= 0);
+            }
+
+            world.Step(DT);
+        }
+
+        Pad(new Vector2(0f, 1f));
+        Assert.Equal(1f, ui.Joystick!.Direction.Y, 3);
+        Pad(new Vector2(0.1f, 0.1f));
+        Assert.False(ui.Joystick.IsHeld);
+
+        var dialog = world.CreateObject("Dialog", canvas.Transform);
+        dialog.AddComponent<UIFocusScope>();
+        var left = Box("Left", new Vector2(300, 500), dialog.Transform).GameObject.AddComponent<UIButton>();
+        var right = Box("Right", new Vector2(700, 500), dialog.Transform).GameObject.AddComponent<UIButton>();
+        int pressed = 0;
+        right.Clicked += () => pressed++;
+
+        Pad(Vector2.Zero, GamepadButton.DPadRight);
+        Assert.Same(left, ui.Focused);
+        Pad(Vector2.Zero);
+        Pad(new Vector2(1f, 0f));
+        Assert.Same(right, ui.Focused);
+        Assert.False(ui.Joystick.IsHeld);
+        Pad(Vector2.Zero, GamepadButton.South);
+        Pad(Vector2.Zero, GamepadButton.East);
+
+        Assert.Equal(1, pressed);
+        Assert.True(ui.BackPressed);
+    }
+}
