@@ -84,9 +84,6 @@ public sealed class UITree : IWorldModule
 {
     private const float MIN_ALPHA = 0.003f;
 
-    // One comparer for every frame: sorting with a lambda would allocate its wrapper each time.
-    private static readonly Comparer<(Canvas Canvas, float Depth)> ByDepth = Comparer<(Canvas Canvas, float Depth)>.Create(static (a, b) => a.Depth.CompareTo(b.Depth));
-
     private readonly List<(Canvas Canvas, float Depth)> ordered = [];
     private UINode[] nodes = new UINode[256];
     private World world = null!;
@@ -145,7 +142,7 @@ public sealed class UITree : IWorldModule
             ordered.Add((c, depth));
         }
 
-        ordered.Sort(ByDepth);
+        SortByDepth(ordered);
         for (int i = 0; i < ordered.Count; i++)
         {
             var canvas = ordered[i].Canvas;
@@ -169,6 +166,23 @@ public sealed class UITree : IWorldModule
         }
 
         ordered.Clear();
+    }
+
+    /// <summary>A stable insertion sort: a handful of canvases, and List.Sort would allocate its comparison each frame.</summary>
+    private static void SortByDepth(List<(Canvas Canvas, float Depth)> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Depth > item.Depth)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = item;
+        }
     }
 
     /// <summary>Lays out for input at the start of a frame, unless the host laid out what it drew last frame.</summary>
