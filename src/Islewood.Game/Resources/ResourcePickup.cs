@@ -26,6 +26,9 @@ public sealed class ResourcePickup : TovrinBehaviour
 
     public bool IsPlayer;
 
+    /// <summary>The stack takes no more than this many pieces (a cart's load); 0 is no limit.</summary>
+    public int maxPieces;
+
     private float nextCheckIn;
 
     /// <summary>Pieces taken by the last search.</summary>
@@ -47,6 +50,11 @@ public sealed class ResourcePickup : TovrinBehaviour
             var piece = results[i].Transform.Parent?.GameObject.GetComponent<Pickable>();
             results[i] = null!;
             if (piece == null || !piece.CanBePickedUp || (pickableFilter != PickableType.NONE && piece.Type != pickableFilter))
+            {
+                continue;
+            }
+
+            if (maxPieces > 0 && stack.PickableCount() >= maxPieces)
             {
                 continue;
             }

@@ -97,4 +97,19 @@ public sealed class MoverTests : IDisposable
         Assert.Null(cart.resourcePickup);
         Assert.Equal(0, cart.stack!.PickableCount());
     }
+
+    [Fact]
+    public void ACollectingCartStopsGatheringAtItsCap()
+    {
+        var tractor = Build(0f, cap: 3);
+        for (int i = 0; i < 6; i++)
+        {
+            w.Spawn(PickableType.CORN, new Vector3(0.2f * i, 0.3f, 0f));
+        }
+
+        w.StepSeconds(2f);
+
+        Assert.Equal(3, tractor.stack!.PickableCount());
+        Assert.True(tractor.CapReached());
+    }
 }

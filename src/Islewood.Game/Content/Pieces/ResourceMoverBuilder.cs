@@ -64,6 +64,7 @@ public static class ResourceMoverBuilder
             pickup.pickupRadius = 1.6f;
             pickup.pickupCheckInterval = 0.2f;
             pickup.pickableFilter = kind;
+            pickup.maxPieces = cap;
             pickup.despawn = false;
             pickup.animateScale = false;
             pickup.Enabled = false;
