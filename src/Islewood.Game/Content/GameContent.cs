@@ -24,6 +24,7 @@ public static class GameContent
         }
 
         DialogContent.Register();
+        FreeTicketsTemplate.Register();
         SiteTemplates.Register(world);
         BoostPadBuilder.Register(world);
         ResourceContent.Register(world);

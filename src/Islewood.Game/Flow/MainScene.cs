@@ -10,6 +10,7 @@ using Islewood.Game.Content.Economy;
 using Islewood.Game.Content.Dialogs;
 using Islewood.Game.Content.Pieces;
 using Islewood.Game.Content.Player;
+using Islewood.Game.Economy;
 using Islewood.Game.Flow.Startup;
 using Islewood.Game.Flow.Tutorial;
 using Islewood.Game.Framework;
@@ -67,6 +68,7 @@ public static class MainScene
         ResourceHudBuilder.BuildCanvas(world, world.CreateObject(nameof(ResourceMgr), managers.Transform).AddComponent<ResourceMgr>());
         CurrencyHudBuilder.Build(world, managers.Transform);
         TicketOrAdPanelBuilder.Build(world);
+        world.CreateObject(nameof(FreeTicketsEvent), managers.Transform).AddComponent<FreeTicketsEvent>();
         world.CreateObject(nameof(GamePool), managers.Transform).AddComponent<GamePool>();
         var audio = world.CreateObject(nameof(AudioManager), managers.Transform);
         audio.AddComponent<AudioManager>();

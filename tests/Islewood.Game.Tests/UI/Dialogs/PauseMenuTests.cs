@@ -94,6 +94,10 @@ public sealed class PauseMenuTests
 
         game.PressKey(Key.H);
         game.StepSeconds(2f);
+
+        // H opens the free tickets' dialog; the gift itself is the player's to collect.
+        Assert.Equal(dev, DialogMgr.Instance!.currentDialog is FreeTicketsDialog);
+        DialogMgr.Instance.currentDialog?.Hide(true);
         game.PressKey(Key.B);
         game.StepSeconds(0.5f);
         game.PressKey(Key.T);
