@@ -23,6 +23,7 @@ public abstract class Component
 
     internal bool awoken;
     internal bool started;
+    internal bool startQueued;
     internal bool enabledCalled;
     internal bool destroyPending;
     internal long creationOrder;

@@ -352,7 +352,13 @@ public sealed class World
             }
         }
 
-        toStart.RemoveAll(static c => c.started || !c.IsAlive);
+        // A component switched off before its start waits outside the queue until it is enabled again.
+        toStart.RemoveAll(static c =>
+        {
+            bool leaves = c.started || !c.IsAlive || !c.IsActiveAndEnabled;
+            c.startQueued &= !leaves;
+            return leaves;
+        });
     }
 
     internal void OnComponentAdded(Component c)
@@ -369,7 +375,6 @@ public sealed class World
             lateUpdaters.Add(c);
         }
 
-        toStart.Add(c);
         if (c.GameObject.ActiveInHierarchy)
         {
             Awaken(c);
@@ -451,7 +456,7 @@ public sealed class World
         }
     }
 
-    private static void CallEnable(Component c)
+    private void CallEnable(Component c)
     {
         if (c.enabledCalled)
         {
@@ -459,6 +464,14 @@ public sealed class World
         }
 
         c.enabledCalled = true;
+
+        // Only what is on can start, so pooled objects waiting switched off cost no frame anything.
+        if (!c.started && !c.startQueued)
+        {
+            c.startQueued = true;
+            toStart.Add(c);
+        }
+
         try
         {
             c.OnEnable();
