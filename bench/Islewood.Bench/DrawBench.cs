@@ -201,7 +201,7 @@ public sealed partial class DrawBench : IBenchmark
     }
 
     /// <summary>Starts Xvfb when there is no display; raylib reads DISPLAY from the native environment.</summary>
-    private static OwnedProcess? EnsureDisplay()
+    internal static OwnedProcess? EnsureDisplay()
     {
         if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -234,7 +234,7 @@ public sealed partial class DrawBench : IBenchmark
     private static partial int SetEnv(string name, string value, int overwrite);
 
     /// <summary>A helper process that ends with the benchmark.</summary>
-    private sealed class OwnedProcess(Process process) : IDisposable
+    internal sealed class OwnedProcess(Process process) : IDisposable
     {
         public void Dispose()
         {

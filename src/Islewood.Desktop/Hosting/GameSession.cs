@@ -1,6 +1,8 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Islewood.Engine.Core;
+using Islewood.Game.Flow;
 using Islewood.Game.Services.Haptics;
 
 namespace Islewood.Desktop.Hosting;
@@ -24,6 +26,10 @@ public static class GameSession
         world.QuitRequested
         || (options.Frames is int frames && world.Clock.FrameCount >= frames)
         || (options.Seconds is float seconds && world.Clock.Time >= seconds);
+
+    /// <summary>Whether the player can walk now: the game runs, no level is loading and no cover takes the presses.</summary>
+    public static bool Playable =>
+        GMgr.Instance is { GameRunning: true, LevelLoading: false } manager && manager.loading?.cover is not { BlocksInput: true };
 
     /// <summary>The player's position: the first active object tagged "Player".</summary>
     public static Vector3? PlayerPosition(World world)
@@ -51,6 +57,8 @@ public sealed class DevStateLine(bool enabled, TextWriter output)
     private const int EVERY_FRAMES = 30;
 
     private long lastWritten;
+    private bool firstFrameNoted;
+    private bool playableNoted;
 
     /// <summary>The last frame's time in milliseconds, as the host measured it.</summary>
     public double FrameMilliseconds { get; set; }
@@ -58,6 +66,7 @@ public sealed class DevStateLine(bool enabled, TextWriter output)
     /// <summary>Writes when a multiple of 30 frames was passed since the last call (a fast-forwarded drawn frame steps many).</summary>
     public void MaybeWrite(World world, int? drawCalls = null)
     {
+        NoteStartUp();
         long frame = world.Clock.FrameCount;
         if (enabled && frame / EVERY_FRAMES > lastWritten / EVERY_FRAMES)
         {
@@ -65,6 +74,37 @@ public sealed class DevStateLine(bool enabled, TextWriter output)
         }
 
         lastWritten = frame;
+    }
+
+    /// <summary>
+    /// Once each: "STARTUP first_frame_ms=N" after the first frame and "STARTUP playable_ms=N" on the first
+    /// frame the player can walk, both counted from the start of the process.
+    /// </summary>
+    private void NoteStartUp()
+    {
+        if (!enabled || (firstFrameNoted && playableNoted))
+        {
+            return;
+        }
+
+        if (!firstFrameNoted)
+        {
+            firstFrameNoted = true;
+            WriteStartUp("first_frame_ms");
+        }
+
+        if (!playableNoted && GameSession.Playable)
+        {
+            playableNoted = true;
+            WriteStartUp("playable_ms");
+        }
+    }
+
+    private void WriteStartUp(string what)
+    {
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"STARTUP {what}={ms:F0}"));
+        output.Flush();
     }
 
     public void Write(World world, int? drawCalls = null)
