@@ -23,7 +23,12 @@ public static class Layers
     /// <summary>Invisible walls: the shore and the edges of areas still closed.</summary>
     public const int Blockers = 7;
 
+    /// <summary>The mills' workers, found by their feeders.</summary>
+    public const int Workers = 8;
+
     public const int GroundMask = 1 << Ground;
+
+    public const int WorkersMask = 1 << Workers;
 
     /// <summary>What a swing can hit.</summary>
     public const int AttackableMask = (1 << Trees) | (1 << Stones);

@@ -2,6 +2,7 @@ using Islewood.Engine.Storage;
 using Islewood.Game.Analytics;
 using Islewood.Game.Player;
 using Islewood.Game.Production;
+using Islewood.Game.Production.Workers;
 using Islewood.Game.Progression;
 using Islewood.Game.Resources;
 
@@ -47,6 +48,7 @@ public static class SavedValueRules
         .Record(PlayerController.SaveKey, PlayerSaveJson.Default.SaveData)
         .Record(Level.UNLOCKABLE_KEY_PREFIX + "*", UnlockableSaveJson.Default.SaveData)
         .Record(Level.FACTORY_KEY_PREFIX + "*", FactorySaveJson.Default.SaveData)
+        .Record(Level.LUMBERMAN_KEY_PREFIX + "*", LumbermanSaveJson.Default.SaveData)
         .Field("resourceWood", 0, MAX_COUNT)
         .Field("resourceBrick", 0, MAX_COUNT)
         .Field("resourceCorn", 0, MAX_COUNT)
@@ -58,5 +60,6 @@ public static class SavedValueRules
         .Field("collectedAmount", 0, int.MaxValue)
         .Field("type", (long)PickableType.NONE, (long)PickableType.IRIDIUM)
         .Field("productionAmount", 0, Factory.MAX_RESTORED_PIECES)
-        .Field("deliveryAmount", 0, MAX_COUNT);
+        .Field("deliveryAmount", 0, MAX_COUNT)
+        .Field("energy", 0, MAX_COUNT);
 }

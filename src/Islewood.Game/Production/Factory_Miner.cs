@@ -1,6 +1,7 @@
 using Islewood.Engine.Core;
 using Islewood.Engine.Rendering;
 using Islewood.Engine.Tweens;
+using Islewood.Game.Economy.Boosts;
 using Islewood.Game.Production.Decorations;
 
 namespace Islewood.Game.Production;
@@ -26,7 +27,7 @@ public sealed class Factory_Miner : Factory
     /// <summary>Seconds the truck holds still after creation before it starts digging.</summary>
     public const float START_DELAY = 1f;
 
-    public EnergyBar? energyCanvas;
+    public EnergyCanvas? energyCanvas;
     public GameObject? hungryCanvas;
     public TruckBladeRotator? truckBladeRotator;
     public MinerTruckShaker? truckShaker;
@@ -117,7 +118,7 @@ public sealed class Factory_Miner : Factory
         if (energyCanvas != null)
         {
             energyCanvas.GameObject.SetActive(hungryLevel);
-            energyCanvas.Show(share);
+            energyCanvas.SetEnergy(share);
         }
     }
 

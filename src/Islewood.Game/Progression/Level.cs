@@ -121,6 +121,7 @@ public partial class Level : Component
     {
         LoadSavedObjects();
         LoadFactories();
+        LoadLumbermen();
 
         int levelTotal = Storage.LevelTotal.Value;
         lab?.SetActive(levelTotal > 0);
@@ -183,6 +184,7 @@ public partial class Level : Component
         LumbermanIndex = 0;
         NumberSavedObjects();
         NumberFactories();
+        NumberLumbermen();
     }
 
     // Filled by the parts that bring unlockables, factories, lumbermen and the starting pile.

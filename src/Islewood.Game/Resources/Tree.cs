@@ -102,6 +102,21 @@ public sealed class Tree : WaypointResource
         }
     }
 
+    /// <summary>A hit's shake of the crown, restarted from upright.</summary>
+    public void Shake()
+    {
+        var target = shakeTransform;
+        if (target == null)
+        {
+            return;
+        }
+
+        var random = World.Random;
+        World.Tweens.Kill(target);
+        target.LocalRotation = Quaternion.Identity;
+        target.TweenShakeRotation(random.Range(0.3f, 0.5f), new Vector3(random.Range(-10f, 10f), 0f, random.Range(-10f, 10f)), 10, 90f, fadeOut: false);
+    }
+
     public void ScalePopUp()
     {
         World.Tweens.Kill(Transform);

@@ -143,17 +143,5 @@ public sealed class TreeFracture : TovrinBehaviour
         GameReports.Current.TutorialStep(Storage.LevelTotal.Value == 0 ? "drop_wood_1" : "drop_wood_2");
     }
 
-    private void Shake()
-    {
-        var target = tree?.shakeTransform;
-        if (target == null)
-        {
-            return;
-        }
-
-        var random = World.Random;
-        World.Tweens.Kill(target);
-        target.LocalRotation = Quaternion.Identity;
-        target.TweenShakeRotation(random.Range(0.3f, 0.5f), new Vector3(random.Range(-10f, 10f), 0f, random.Range(-10f, 10f)), 10, 90f, fadeOut: false);
-    }
+    private void Shake() => tree?.Shake();
 }

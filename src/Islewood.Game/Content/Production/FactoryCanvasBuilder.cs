@@ -2,6 +2,7 @@ using System.Numerics;
 using Islewood.Engine.Core;
 using Islewood.Engine.UI;
 using Islewood.Game.Content.Pieces;
+using Islewood.Game.Economy.Boosts;
 using Islewood.Game.Production;
 using Islewood.Game.Resources;
 
@@ -53,7 +54,7 @@ public static class FactoryCanvasBuilder
     }
 
     /// <summary>A thin bar that empties as the energy goes.</summary>
-    public static EnergyBar BuildEnergyBar(World world, Transform parent, Vector3 localPosition)
+    public static EnergyCanvas BuildEnergyBar(World world, Transform parent, Vector3 localPosition)
     {
         var go = WorldCanvas(world, parent, "Energy Bar", localPosition, new Vector2(220f, 30f));
         var back = Child<Image>(world, go, "Back");
@@ -67,13 +68,13 @@ public static class FactoryCanvasBuilder
         fill.Roundness = 0.5f;
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
-        var bar = go.AddComponent<EnergyBar>();
-        bar.fill = fill;
+        var bar = go.AddComponent<EnergyCanvas>();
+        bar.fillImage = fill;
         return bar;
     }
 
-    /// <summary>The hunger sign: a round badge with the oil it asks for.</summary>
-    public static GameObject BuildHungerSign(World world, Transform parent, Vector3 localPosition)
+    /// <summary>The hunger sign: a round badge with the food it asks for.</summary>
+    public static GameObject BuildHungerSign(World world, Transform parent, Vector3 localPosition, PickableType food = PickableType.OIL)
     {
         var go = WorldCanvas(world, parent, "Hungry Sign", localPosition, new Vector2(110f, 110f));
         var back = Child<Image>(world, go, "Back");
@@ -81,9 +82,9 @@ public static class FactoryCanvasBuilder
         back.Color = new Color(0.92f, 0.3f, 0.26f, 0.95f);
         back.Roundness = 1f;
         back.RaycastTarget = false;
-        var drop = Child<Image>(world, go, "Oil");
+        var drop = Child<Image>(world, go, "Food");
         drop.SizeDelta = new Vector2(56f, 56f);
-        drop.Color = PieceMaterials.ColorOf(PickableType.OIL);
+        drop.Color = PieceMaterials.ColorOf(food);
         drop.Roundness = 0.8f;
         drop.RaycastTarget = false;
         return go;
