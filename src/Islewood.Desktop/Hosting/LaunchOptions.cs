@@ -209,6 +209,12 @@ public sealed record LaunchOptions
                         return Fail(out error, "--screenshot needs a file name");
                     }
 
+                    // Writing the picture into a pipe would wait at exit for a reader that may never come.
+                    if (Islewood.Engine.Storage.SmallFile.NotARegularFile(v) is string what)
+                    {
+                        return Fail(out error, $"--screenshot needs a file name, and {Show(v)} is {what}");
+                    }
+
                     o = o with { Screenshot = v };
                     break;
                 }
@@ -238,9 +244,11 @@ public sealed record LaunchOptions
         }
 
         // Headless runs step 1/60 s whatever the scale; the window's clock moves by the scale.
-        if (!o.Headless && o.Seconds is float until && o.Frames == null && !ClockReaches(until, o.TimeScale))
+        if (o.Seconds is float until && o.Frames == null && !ClockReaches(until, o.Headless ? 1f : o.TimeScale))
         {
-            return Fail(out error, o.TimeScale == 0f
+            return Fail(out error, o.Headless
+                ? $"--seconds {Show(until)} is more game time than the clock can count in steps of 1/60 s; give less than {Show(MaximumSeconds(1f))}, or --frames"
+                : o.TimeScale == 0f
                 ? $"--time-scale 0 stops the game clock, so --seconds {Show(until)} would never be reached; give a time scale above 0, or --frames"
                 : $"--time-scale {Show(o.TimeScale)} is too slow for the game clock to ever count to --seconds {Show(until)}; give a time scale of at least {Show(MinimumScale(until))}, or --frames");
         }
@@ -274,6 +282,18 @@ public sealed record LaunchOptions
     private static bool ClockReaches(float seconds, float timeScale) => timeScale >= MinimumScale(seconds);
 
     private static float MinimumScale(float seconds) => (MathF.BitIncrement(seconds) - seconds) * 60f;
+
+    // The first power of two from which a step of the scale is too small for the clock.
+    private static float MaximumSeconds(float timeScale)
+    {
+        float limit = 1f;
+        for (int doublings = 0; doublings < 128 && ClockReaches(limit, timeScale); doublings++)
+        {
+            limit *= 2f;
+        }
+
+        return limit;
+    }
 
     private static string Show(float value) => value.ToString("G6", CultureInfo.InvariantCulture).Replace('E', 'e');
 

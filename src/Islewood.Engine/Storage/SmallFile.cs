@@ -25,6 +25,31 @@ public static class SmallFile
         return bytes;
     }
 
+    /// <summary>Null when <paramref name="path"/> is a regular file or nothing; else what it is instead ("a folder", "a pipe or a device").</summary>
+    public static string? NotARegularFile(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            return "a folder";
+        }
+
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            using var stream = Open(path);
+            return stream.CanSeek ? null : "a pipe or a device";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file that cannot be opened is for the caller's own access check to report.
+            return null;
+        }
+    }
+
     // Opening a pipe to read waits for a writer; opening it to read and write does not. A file we may
     // only read is read as such: pipes are not made read-only by accident.
     private static FileStream Open(string path)

@@ -47,6 +47,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--time-scale needs a number from 0 to 100 (got \"-1\")", "--time-scale", "-1")]
     [InlineData("--seed needs a whole number (got \"abc\")", "--seed", "abc")]
     [InlineData("--screenshot needs a file name", "--screenshot")]
+    [InlineData("--screenshot needs a file name, and \"/\" is a folder", "--screenshot", "/")]
     [InlineData("--save-dir needs a folder", "--save-dir", "")]
     [InlineData("--dev takes no value", "--dev=yes")]
     [InlineData("--ads: unknown ads setting \"fast\"", "--ads", "fast")]
@@ -63,6 +64,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--time-scale 0 stops the game clock, so --seconds 5 would never be reached", "--time-scale", "0", "--seconds", "5")]
     [InlineData("--time-scale 1e-06 is too slow for the game clock to ever count to --seconds 5; give a time scale of at least 2.86102e-05", "--time-scale", "1e-6", "--seconds", "5")]
     [InlineData("--time-scale 0.001 is too slow for the game clock to ever count to --seconds 100000", "--seconds", "100000", "--time-scale", "0.001")]
+    [InlineData("--time-scale 1 is too slow for the game clock to ever count to --seconds 600000; give a time scale of at least 3.75", "--seconds", "600000")]
+    [InlineData("--seconds 600000 is more game time than the clock can count in steps of 1/60 s; give less than 262144, or --frames", "--headless", "--seconds", "600000")]
     public void ABadArgumentIsNamedInTheMessage(string message, params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out string? error));
@@ -73,6 +76,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--time-scale", "0", "--seconds", "5", "--frames", "100")]
     [InlineData("--time-scale", "0", "--seconds", "5", "--headless")]
     [InlineData("--time-scale", "0.01", "--seconds", "5")]
+    [InlineData("--headless", "--seconds", "200000")]
     [InlineData("--time-scale", "0")]
     public void ASlowOrStoppedClockIsFineWhenSomethingElseEndsTheRun(params string[] args) =>
         Assert.NotNull(LaunchOptions.Parse(args, out _));

@@ -200,6 +200,10 @@ public class UnusableSaveFileTests
             mkfifo.WaitForExit();
         }
 
+        Assert.Equal("a pipe or a device", SmallFile.NotARegularFile(folder.File("prefs.json")));
+        Assert.Equal("a folder", SmallFile.NotARegularFile(folder.Path));
+        Assert.Null(SmallFile.NotARegularFile(folder.File("prefs.json.bak")));
+
         var refused = Assert.Throws<SaveFileUnusableException>(() => SaveSession.Open(folder.Path, echoToStandardError: false));
         Assert.Equal(folder.File("prefs.json"), refused.FilePath);
         Assert.Contains("is not a regular file", refused.Message, StringComparison.Ordinal);
