@@ -9,7 +9,7 @@ using Islewood.Game.UI.Dialogs;
 
 namespace Islewood.Game.Tests.UI.Dialogs;
 
-/// <summary>The pause menu, the window's focus and the development keys in the real game.</summary>
+/// <summary>The pause menu, the window's focus, the development keys and the rating prompt in the real game.</summary>
 public sealed class PauseMenuTests
 {
     [Fact]
@@ -126,5 +126,22 @@ public sealed class PauseMenuTests
 
         Assert.IsType<RateUsDialog>(DialogMgr.Instance.currentDialog);
         Assert.Equal(2700, Storage.NextPlaytimeRateUs.Value);
+    }
+
+    [Fact]
+    public void TheFirstRatingPromptComesWithTheLoadOfTheThirdIslandAfterACompletedLevel()
+    {
+        using var game = new GameHarness(GameHarness.SavedAt(1));
+        game.WaitForLevel();
+        game.Manager.LevelRecentlyCompleted = true;
+        game.Manager.LoadNextLevel();
+        game.WaitForLevel();
+        Assert.Null(DialogMgr.Instance!.currentDialog);
+
+        game.StepSeconds(1.5f);
+
+        Assert.IsType<RateUsDialog>(DialogMgr.Instance.currentDialog);
+        Assert.False(Storage.WaitingForFirstRateUs.Value);
+        Assert.Equal(2, Storage.LevelTotal.Value);
     }
 }
