@@ -9,13 +9,17 @@ namespace Islewood.Engine.UI;
 /// the arrows, Tab, the D-pad and the left stick: they move the focus between its selectables (explicit
 /// <see cref="FocusNeighbours"/> first, else the nearest one that way on screen); Enter, Space or the pad's
 /// South button submits the focused one. Escape or the pad's East button is the back key, read through
-/// <see cref="BackPressed"/>. Nothing is focused until the player first navigates, so a mouse player sees no ring.
+/// <see cref="BackPressed"/>. A mouse player sees no ring: nothing is focused until the keys or the pad are
+/// used; once they are, a newly shown scope puts the focus on its first selectable at once.
 /// </summary>
 public sealed partial class UIInput
 {
     private const float STICK_PUSH = 0.5f;
 
     private bool stickHeld;
+    private GameObject? lastScope;
+    private bool keysInUse;
+    private bool focusPending;
 
     /// <summary>The selectable the keys and the pad act on, or null.</summary>
     public ISelectable? Focused { get; private set; }
@@ -34,6 +38,11 @@ public sealed partial class UIInput
         BackPressed = input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East);
         int scope = TopScope(tree);
         NavigationActive = scope >= 0;
+        var scopeObject = scope >= 0 ? tree[scope].Object : null;
+        bool scopeChanged = scopeObject != lastScope;
+        lastScope = scopeObject;
+        keysInUse = input.TouchCount == 0 && (keysInUse || BackPressed || NavigationKeyDown(input));
+
         if (!NavigationActive)
         {
             Focused = null;
@@ -47,6 +56,16 @@ public sealed partial class UIInput
         }
 
         var direction = NavigationDirection(input, out bool next, out bool previous);
+        bool submit = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetGamepadButtonDown(GamepadButton.South);
+        // A new scope takes the focus as soon as its buttons answer (a dialog is not interactable while it animates in).
+        focusPending = (focusPending && !scopeChanged) || (scopeChanged && keysInUse);
+        if (focusPending && Focused == null)
+        {
+            Focused = DefaultSelection(tree, scope);
+            focusPending = Focused == null;
+            return;
+        }
+
         if (direction != Vector2.Zero || next || previous)
         {
             Focused = Focused == null
@@ -54,7 +73,6 @@ public sealed partial class UIInput
                 : next || previous ? Cycle(tree, scope, Focused, next ? 1 : -1) : Neighbour(tree, scope, Focused, direction) ?? Focused;
         }
 
-        bool submit = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetGamepadButtonDown(GamepadButton.South);
         if (submit && Focused is { CanSelect: true } focused)
         {
             focused.Submit();
@@ -100,6 +118,32 @@ public sealed partial class UIInput
         return MathF.Abs(stick.X) > MathF.Abs(stick.Y)
             ? new Vector2(MathF.Sign(stick.X), 0f)
             : new Vector2(0f, -MathF.Sign(stick.Y));
+    }
+
+    private static readonly Key[] NavigationKeys = [Key.Up, Key.Down, Key.Left, Key.Right, Key.Tab, Key.Enter, Key.Space];
+    private static readonly GamepadButton[] NavigationButtons =
+        [GamepadButton.South, GamepadButton.Start, GamepadButton.DPadUp, GamepadButton.DPadDown, GamepadButton.DPadLeft, GamepadButton.DPadRight];
+
+    /// <summary>Whether a key or pad button that works the focus went down this frame.</summary>
+    private static bool NavigationKeyDown(InputModule input)
+    {
+        for (int i = 0; i < NavigationKeys.Length; i++)
+        {
+            if (input.GetKeyDown(NavigationKeys[i]))
+            {
+                return true;
+            }
+        }
+
+        for (int i = 0; i < NavigationButtons.Length; i++)
+        {
+            if (input.GetGamepadButtonDown(NavigationButtons[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The node of the topmost shown focus scope, or -1.</summary>

@@ -144,4 +144,21 @@ public sealed class PauseMenuTests
         Assert.False(Storage.WaitingForFirstRateUs.Value);
         Assert.Equal(2, Storage.LevelTotal.Value);
     }
+
+    [Fact]
+    public void OpenedFromTheKeyboardTheMenuFocusesResumeAndEnterPressesIt()
+    {
+        using var game = new GameHarness();
+        game.WaitForLevel();
+
+        game.PressKey(Key.Escape);
+        game.StepSeconds(0.3f);
+        var focused = Assert.IsType<Islewood.Game.UI.Buttons.TovrinButton>(game.World.Module<Islewood.Engine.UI.UIInput>().Focused);
+        Assert.Equal("Button RESUME", focused.Name);
+
+        game.PressKey(Key.Enter);
+        game.StepSeconds(0.5f);
+        Assert.False(DialogMgr.Instance!.AreThereActiveDialogs);
+        Assert.False(game.World.Module<GamePause>().IsPaused);
+    }
 }
