@@ -2,8 +2,8 @@ using Islewood.Engine.UI;
 
 namespace Islewood.Desktop.Rendering;
 
-/// <summary>A piece of one line drawn in one size: characters [Start, Start + Length) of the label's text.</summary>
-internal readonly record struct TextSegment(int Start, int Length, float Size, float Width);
+/// <summary>A piece of one line drawn in one size (and colour, when tinted): characters [Start, Start + Length) of the label's text.</summary>
+internal readonly record struct TextSegment(int Start, int Length, float Size, float Width, Color? Tint = null);
 
 /// <summary>One line of a laid-out label: <see cref="Count"/> segments from <see cref="First"/>.</summary>
 internal readonly record struct TextLine(int First, int Count, float Width, float Height);
@@ -68,7 +68,7 @@ internal sealed class TextLayout(Func<char, float> advance)
                     w = Width(text, i, k, px);
                 }
 
-                Append(i, k - i, run.Size, w, px);
+                Append(i, k - i, run.Size, w, px, run.Tint);
                 trailingSpaces = j == k ? trailingSpaces + w : 0f;
                 i = k;
             }
@@ -96,7 +96,7 @@ internal sealed class TextLayout(Func<char, float> advance)
         return w * px;
     }
 
-    private void Append(int start, int length, float size, float width, float px)
+    private void Append(int start, int length, float size, float width, float px, Color? tint)
     {
         if (length == 0)
         {
@@ -107,7 +107,7 @@ internal sealed class TextLayout(Func<char, float> advance)
         if (Segments.Count > lineFirst)
         {
             var last = Segments[^1];
-            if (last.Size == size && last.Start + last.Length == start)
+            if (last.Size == size && last.Tint == tint && last.Start + last.Length == start)
             {
                 Segments[^1] = last with { Length = last.Length + length, Width = last.Width + width };
                 lineWidth += width;
@@ -115,7 +115,7 @@ internal sealed class TextLayout(Func<char, float> advance)
             }
         }
 
-        Segments.Add(new TextSegment(start, length, size, width));
+        Segments.Add(new TextSegment(start, length, size, width, tint));
         lineWidth += width;
         lineHeight = MathF.Max(lineHeight, px);
     }

@@ -363,7 +363,8 @@ internal sealed unsafe class UIRenderer : IDisposable
                     at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
                 }
 
-                DrawSegment(label.Text, seg, at, centre, turn, px, color, outline);
+                var tinted = seg.Tint is EngineColor tint ? WorldRenderer.ToRaylib(tint with { A = tint.A * main.A }) : color;
+                DrawSegment(label.Text, seg, at, centre, turn, px, tinted, outline);
                 x += seg.Width;
             }
 

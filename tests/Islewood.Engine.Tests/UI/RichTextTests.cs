@@ -22,6 +22,22 @@ public sealed class RichTextTests
     [InlineData("<SIZE=10>q</SIZE>", "q@10")]
     public void SizeMarkupSplitsTextIntoRuns(string text, string expected) => Assert.Equal(expected, Describe(text));
 
+    [Theory]
+    [InlineData("You have <color=#FFD3FF>2</color> tickets", "You have @|2@#FFD3FFFF| tickets@")]
+    [InlineData("<color=#10203040>a<color=#FFFFFF>b</color>c</color>d", "a@#10203040|b@#FFFFFFFF|c@#10203040|d@")]
+    [InlineData("<color=#12>x</color>", "<color=#12>x@")]
+    [InlineData("<color=red>x", "<color=red>x@")]
+    public void ColourMarkupTintsItsRuns(string text, string expected)
+    {
+        var runs = new List<TextRun>();
+        RichText.Parse(text, 40f, runs);
+        Assert.Equal(expected, string.Join("|", runs.Select(r => text.Substring(r.Start, r.Length) + "@" + Hex(r.Tint))));
+    }
+
     [Fact]
-    public void StripLeavesThePlainText() => Assert.Equal("LEVEL 3\nWORLD", RichText.Strip("<size=90>LEVEL</size> 3\nWORLD"));
+    public void StripLeavesThePlainText() => Assert.Equal("LEVEL 3\nWORLD 2", RichText.Strip("<size=90>LEVEL</size> 3\nWORLD <color=#FFD3FF>2</color>"));
+
+    private static string Hex(Color? c) => c is Color t
+        ? "#" + string.Concat(new[] { t.R, t.G, t.B, t.A }.Select(v => ((int)MathF.Round(v * 255f)).ToString("X2", System.Globalization.CultureInfo.InvariantCulture)))
+        : "";
 }
