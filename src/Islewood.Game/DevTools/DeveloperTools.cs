@@ -3,6 +3,7 @@ using System.Reflection;
 using Islewood.Engine.Core;
 using Islewood.Engine.Input;
 using Islewood.Engine.UI;
+using Islewood.Game.Analytics;
 using Islewood.Game.Flow;
 using Islewood.Game.Framework;
 using Islewood.Game.Framework.Device;
@@ -84,7 +85,7 @@ public sealed partial class DeveloperTools : TovrinBehaviour, IDeveloperPanel
         World.Scenes.DontDestroyOnLoad(GameObject);
         onSceneLoaded = OnSceneLoaded;
         World.Scenes.SceneLoaded += onSceneLoaded;
-        if (!Analytics.TovrinProgressAnalytics.Initialized)
+        if (!TovrinProgressAnalytics.Initialized)
         {
             RefreshCohortLabel();
         }
@@ -105,8 +106,9 @@ public sealed partial class DeveloperTools : TovrinBehaviour, IDeveloperPanel
             ToggleButtonsWrapper();
         }
 
+        // Written only while it shows, and only when the whole second changes.
         var manager = GMgr.Instance;
-        if (manager != null && totalPlaytimeText != null)
+        if (CommandsShown && manager != null && totalPlaytimeText != null)
         {
             int seconds = (int)manager.TotalPlaytimeCached;
             if (seconds != shownPlaytime)

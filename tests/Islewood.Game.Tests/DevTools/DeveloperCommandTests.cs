@@ -173,6 +173,7 @@ public sealed class DeveloperCommandTests : IDisposable
     [Fact]
     public void The_playtime_label_shows_the_whole_seconds_played()
     {
+        tools.ToggleButtonsWrapper();
         game.StepSeconds(3f);
         int seconds = (int)game.Manager.TotalPlaytimeCached;
         Assert.Equal("Playtime:\n" + seconds + " s", tools.totalPlaytimeText!.Text);
