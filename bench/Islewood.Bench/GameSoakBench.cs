@@ -28,13 +28,14 @@ public sealed class GameSoakBench : IBenchmark
 
     public string Name => "game-soak";
 
-    public string Description => "the real game, joystick sweeping the first island for 10 min of game time: errors, frame time, bytes per warm frame [--minutes M] [--warm S] [--dev: developer panel, console and commands shown]";
+    public string Description => "the real game, joystick sweeping the first island for 10 min of game time: errors, frame time, bytes per warm frame [--minutes M] [--warm S] [--dev: developer panel, console and commands shown] [--level N: a save playing level N]";
 
     public void Run(string[] args)
     {
         float minutes = 10f;
         float warmSeconds = 60f;
         bool developer = false;
+        int level = 0;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -48,15 +49,18 @@ public sealed class GameSoakBench : IBenchmark
                 case "--dev":
                     developer = true;
                     break;
+                case "--level" when i + 1 < args.Length:
+                    level = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
             }
         }
 
         // The file-backed stores the game runs on, in a folder of its own, so their costs are the ones measured.
         using var folder = new ScratchFolder("islewood-soak");
-        Soak(minutes, warmSeconds, folder.Path, developer);
+        Soak(minutes, warmSeconds, folder.Path, developer, level);
     }
 
-    private static void Soak(float minutes, float warmSeconds, string folder, bool developer)
+    private static void Soak(float minutes, float warmSeconds, string folder, bool developer, int startLevel)
     {
         Singletons.ForgetAll();
         DataAssets.UnloadAll();
@@ -64,6 +68,15 @@ public sealed class GameSoakBench : IBenchmark
         using var records = new FileRecordStore(folder);
         GameStores.Preferences = preferences;
         GameStores.Records = records;
+
+        // A save playing a later level: its offers (golden axes, extra trees, the boat fill) come into play.
+        if (startLevel > 0)
+        {
+            preferences.SetInt("level_total", startLevel);
+            preferences.SetInt("FirstSaveClean", 0);
+            preferences.SetInt("V2_Save", 0);
+        }
+
         using var log = Log.Capture();
         var world = new World(seed: 1);
 
