@@ -32,7 +32,7 @@ public sealed partial class Notifications : BehaviourSingleton<Notifications>
     public static readonly NotificationChannel CHANNEL =
         new(ANDROID_CHANNEL_ID, "Default Channel", NotificationChannel.IMPORTANCE_DEFAULT, "Generic notifications");
 
-    // Falling due is checked this often (game seconds) while the game runs.
+    // Falling due is checked this often (real seconds) while the game runs.
     private const float DUE_CHECK_INTERVAL = 1f;
 
     private static readonly GameRandom fallbackRandom = new(Environment.TickCount);
@@ -161,12 +161,13 @@ public sealed partial class Notifications : BehaviourSingleton<Notifications>
 
     protected override void Update()
     {
-        if (Clock.Time < nextDueCheck)
+        // Real time: reminders fall due by the wall clock, also while a menu stops the game.
+        if (Clock.RealTime < nextDueCheck)
         {
             return;
         }
 
-        nextDueCheck = Clock.Time + DUE_CHECK_INTERVAL;
+        nextDueCheck = Clock.RealTime + DUE_CHECK_INTERVAL;
         service.DeliverDue(TimeManager.TimeNow());
     }
 

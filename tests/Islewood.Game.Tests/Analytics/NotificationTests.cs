@@ -201,6 +201,8 @@ public sealed class NotificationTests : IDisposable
         Notifications.DEV_TEST();
         Assert.Equal(9, notifications.Service.Scheduled.Count);
 
+        // A menu stops the game's clock; the reminder comes by the wall clock all the same.
+        world!.Clock.TimeScale = 0f;
         time.Advance(TimeSpan.FromSeconds(3));
         Step(70);
 
