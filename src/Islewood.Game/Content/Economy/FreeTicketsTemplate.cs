@@ -17,7 +17,7 @@ public static class FreeTicketsTemplate
     {
         var root = DialogKit.Root(world, nameof(FreeTicketsDialog));
         var panel = DialogKit.Panel(world, root, PANEL, "FREE TICKETS").Transform;
-        DialogKit.Label(world, panel, "A ticket pays for a boost instead of a video", DialogKit.TEXT_SIZE, new Vector2(0f, 150f), new Vector2(PANEL.X - 80f, 70f), DialogKit.TextColor);
+        DialogKit.Label(world, panel, "Each one pays for a boost: no video", DialogKit.TEXT_SIZE, new Vector2(0f, 150f), new Vector2(PANEL.X - 80f, 70f), DialogKit.TextColor);
         for (int i = 0; i < FreeTicketsDialog.GIFT; i++)
         {
             var ticket = CurrencyHudBuilder.TicketIcon(world, panel, "Ticket " + i, CurrencyHudBuilder.ICON_SIZE * 2.4f);
