@@ -1,6 +1,6 @@
 namespace Islewood.Desktop.Tests.Window;
 
-/// <summary>The kiln in a real window: the bot opens it, feeds it and collects its bricks while it is drawn.</summary>
+/// <summary>Factories in a real window: the bot opens one, feeds it and collects its pile while it is drawn.</summary>
 [Collection(WindowCollection.NAME)]
 public sealed class FactoryWindowTests : IDisposable
 {
@@ -13,15 +13,7 @@ public sealed class FactoryWindowTests : IDisposable
     public void OnTheSecondIslandTheBotBuildsTheKilnAndCollectsItsBricksInTheWindow()
     {
         string shot = Path.Combine(folder, "kiln.png");
-        using var game = GameProcess.Start(VirtualDisplay.Display, "--window", $"{WIDTH}x{HEIGHT}", "--dev", "--level", "1", "--autoplay", "--seed", "1",
-            "--time-scale", "10", "--seconds", "140", "--save-dir", folder, "--screenshot", shot);
-        Assert.True(game.WaitForExit() == 0, game.Errors);
-
-        string log = File.ReadAllText(Path.Combine(folder, "islewood.log"));
-        Assert.Contains("Autoplay: paying Kiln Site", log, StringComparison.Ordinal);
-        Assert.Contains("Autoplay: feeding the Kiln", log, StringComparison.Ordinal);
-        Assert.Contains("Autoplay: collecting the Kiln's pile", log, StringComparison.Ordinal);
-        Assert.DoesNotContain(" ERROR ", log, StringComparison.Ordinal);
+        PlayInTheWindow(level: 1, "Kiln", seconds: 150, shot);
 
         var image = PngImage.Load(shot);
         Assert.Equal((WIDTH, HEIGHT), (image.Width, image.Height));
@@ -38,6 +30,25 @@ public sealed class FactoryWindowTests : IDisposable
         }
 
         Assert.True(red > 400, $"only {red} brick-red samples: no kiln in view");
+    }
+
+    [WindowFact]
+    public void OnTheSecondMineIslandTheBotBuildsTheSmelterAndCollectsItsTitaniumInTheWindow() =>
+        PlayInTheWindow(level: 9, "Smelter", seconds: 240, Path.Combine(folder, "smelter.png"));
+
+    // The bot plays a fresh island of the level at ten times the speed; its log tells what it did with the factory.
+    private void PlayInTheWindow(int level, string factory, int seconds, string shot)
+    {
+        using var game = GameProcess.Start(VirtualDisplay.Display, "--window", $"{WIDTH}x{HEIGHT}", "--dev", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--autoplay", "--seed", "1", "--time-scale", "10", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--save-dir", folder, "--screenshot", shot);
+        Assert.True(game.WaitForExit() == 0, game.Errors);
+
+        string log = File.ReadAllText(Path.Combine(folder, "islewood.log"));
+        Assert.Contains($"Autoplay: paying {factory} Site", log, StringComparison.Ordinal);
+        Assert.Contains($"Autoplay: feeding the {factory}", log, StringComparison.Ordinal);
+        Assert.Contains($"Autoplay: collecting the {factory}'s pile", log, StringComparison.Ordinal);
+        Assert.DoesNotContain(" ERROR ", log, StringComparison.Ordinal);
+        Assert.True(File.Exists(shot));
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
