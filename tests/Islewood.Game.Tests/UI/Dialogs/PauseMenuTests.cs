@@ -161,4 +161,22 @@ public sealed class PauseMenuTests
         Assert.False(DialogMgr.Instance!.AreThereActiveDialogs);
         Assert.False(game.World.Module<GamePause>().IsPaused);
     }
+
+    [Theory]
+    [InlineData(181, 1, true)]
+    [InlineData(180, 1, false)]
+    [InlineData(181, 0, false)]
+    public void TheSkinsButtonShowsAfterThreeMinutesOfPlayPastTheFirstIslandAndItsDotStartsHidden(int playtime, int level, bool shown)
+    {
+        using var game = new GameHarness(prefs =>
+        {
+            GameHarness.SavedAt(level)(prefs);
+            prefs.SetInt("TotalPlaytime", playtime);
+        });
+        game.WaitForLevel();
+        var hud = Islewood.Game.UI.UIMgr.Instance!;
+
+        Assert.Equal(shown, hud.shopSkinButton!.ActiveSelf);
+        Assert.False(hud.skinsDot!.ActiveSelf);
+    }
 }
