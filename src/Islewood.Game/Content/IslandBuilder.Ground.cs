@@ -10,6 +10,9 @@ namespace Islewood.Game.Content;
 /// <summary>The water, the shore, the areas with their ground, locked tint and walls, and the walls along the shore.</summary>
 public sealed partial class IslandBuilder
 {
+    /// <summary>How far under the ground's edge the sand beneath still reaches.</summary>
+    private const float HIDDEN_SAND_MARGIN = 1.5f;
+
     private GroundRect IslandBounds()
     {
         var bounds = plan.Areas[0].Cells[0];
@@ -35,9 +38,27 @@ public sealed partial class IslandBuilder
         var shore = Group("Shore");
         var sand = bounds.Grow(SHORE_WIDTH);
         float top = plan.BaseHeight - 0.35f;
-        Shape("Beach", PrimitiveShape.Box, Palette.Sand, new Vector3(sand.Center.X, top - 0.5f, sand.Center.Y), new Vector3(sand.Width, 1f, sand.Depth), shore.Transform);
+
+        // Sand only where no ground lies over it; a margin under each edge stays, seen past the edge's lip.
+        var underGround = new List<GroundRect>();
+        foreach (var area in plan.Areas)
+        {
+            foreach (var cell in area.Cells)
+            {
+                underGround.Add(cell.Grow(-HIDDEN_SAND_MARGIN));
+            }
+        }
+
+        foreach (var piece in GroundCover.Uncovered(sand, underGround))
+        {
+            Shape("Beach", PrimitiveShape.Box, Palette.Sand, new Vector3(piece.Center.X, top - 0.5f, piece.Center.Y), new Vector3(piece.Width, 1f, piece.Depth), shore.Transform);
+        }
+
         var wet = sand.Grow(1.2f);
-        Shape("Shallows", PrimitiveShape.Box, Palette.WetSand, new Vector3(wet.Center.X, top - 0.75f, wet.Center.Y), new Vector3(wet.Width, 1f, wet.Depth), shore.Transform);
+        foreach (var piece in GroundCover.Uncovered(wet, [sand.Grow(-HIDDEN_SAND_MARGIN)]))
+        {
+            Shape("Shallows", PrimitiveShape.Box, Palette.WetSand, new Vector3(piece.Center.X, top - 0.75f, piece.Center.Y), new Vector3(piece.Width, 1f, piece.Depth), shore.Transform);
+        }
 
         // Soft round bays along the sides so the shore does not read as a box.
         var random = new Random(plan.TemplateName.Length * 7919);
