@@ -212,19 +212,25 @@ public sealed class FilePreferenceStore : IPreferenceStore, IDisposable
         // Every write has all three sections: one that is gone was lost to damage, not emptied.
         for (int k = 0; k < seen.Length; k++)
         {
-            if (!seen[k])
+            if (seen[k])
+            {
+                continue;
+            }
+
+            int taken = 0;
+            foreach (var (key, good) in backup)
+            {
+                if ((int)good.Kind == k && entries.TryAdd(key, good))
+                {
+                    taken++;
+                }
+            }
+
+            // A hand-written file may leave out a section the backup has nothing in either.
+            if (taken > 0)
             {
                 repaired = true;
-                int taken = 0;
-                foreach (var (key, good) in backup)
-                {
-                    if ((int)good.Kind == k && entries.TryAdd(key, good))
-                    {
-                        taken++;
-                    }
-                }
-
-                Log.Warning($"{FileName}: section \"{SectionName((PreferenceKind)k)}\" is missing; {taken} entries taken from the backup.");
+                Log.Warning($"{FileName}: section \"{SectionName((PreferenceKind)k)}\" is missing; its {taken} entries are taken from the backup.");
             }
         }
 

@@ -143,6 +143,37 @@ public class BadSaveFileTests
     }
 
     [Fact]
+    public void ASectionLostToDamageComesFromTheBackupAndOneLeftOutOfAHandWrittenFileIsNoDamage()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("prefs.json.bak"), """{"ints":{"coins":4},"floats":{},"strings":{"name":"Ada"}}""");
+        File.WriteAllText(folder.File("prefs.json"), """{"ints":{"coins":5},"stringz":{"name":"Bo"}}""");
+
+        using (var log = Log.Capture())
+        using (var prefs = new FilePreferenceStore(folder.Path, Timeout.InfiniteTimeSpan))
+        {
+            Assert.Equal((5, "Ada"), (prefs.GetInt("coins"), prefs.GetString("name")));
+            Assert.True(log.Contains("prefs.json: section \"strings\" is missing; its 1 entries are taken from the backup."));
+            Assert.False(log.Contains("section \"floats\""));
+        }
+
+        File.Delete(folder.File("prefs.json.bak"));
+        foreach (var aside in folder.Names("*.corrupt-*"))
+        {
+            File.Delete(folder.File(aside));
+        }
+
+        File.WriteAllText(folder.File("prefs.json"), """{"ints":{"coins":7}}""");
+        using (var log = Log.Capture())
+        using (var prefs = new FilePreferenceStore(folder.Path, Timeout.InfiniteTimeSpan))
+        {
+            Assert.Equal(7, prefs.GetInt("coins"));
+            Assert.Equal(0, log.Count(LogLevel.Warning));
+            Assert.Empty(folder.Names("*.corrupt-*"));
+        }
+    }
+
+    [Fact]
     public void RecordsThatAreNotObjectsAreDropped()
     {
         using var folder = new TempFolder();
