@@ -98,6 +98,17 @@ public sealed class WindowTests : IDisposable
         Assert.InRange(Share(image, 0.40, 0.72, 0.60, 0.85, IsGrass), 0.5, 1.0);
     }
 
+    [WindowFact]
+    public void AtTenTimesTheWindowStepsWholeSixtiethsUntilItsGameSecondsAreDone()
+    {
+        using var game = GameProcess.StartDemo(VirtualDisplay.Display, "--window", $"{WIDTH}x{HEIGHT}", "--time-scale", "10", "--seconds", "5", "--dev", "--save-dir", folder);
+        Assert.True(game.WaitForExit() == 0, game.Errors);
+
+        // Five game seconds are 300 steps of 1/60 s however many drawn frames carried them.
+        var last = game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Last(l => l.StartsWith("STATE ", StringComparison.Ordinal));
+        Assert.Matches(@"^STATE frame=30[01] time=5\.0\d\d ", last);
+    }
+
     [WindowFact(needsXdotool: true)]
     public void AResizedWindowDrawsAtItsNewSize()
     {
