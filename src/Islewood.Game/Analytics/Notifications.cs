@@ -161,6 +161,11 @@ public sealed partial class Notifications : BehaviourSingleton<Notifications>
 
     protected override void Update()
     {
+        if (service == null)
+        {
+            return;
+        }
+
         // Real time: reminders fall due by the wall clock, also while a menu stops the game.
         if (Clock.RealTime < nextDueCheck)
         {
@@ -173,13 +178,19 @@ public sealed partial class Notifications : BehaviourSingleton<Notifications>
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused)
+        if (paused && Instance == this)
         {
             Initialize();
         }
     }
 
-    protected override void OnApplicationQuit() => Initialize();
+    protected override void OnApplicationQuit()
+    {
+        if (Instance == this)
+        {
+            Initialize();
+        }
+    }
 
     protected override void OnDestroy()
     {

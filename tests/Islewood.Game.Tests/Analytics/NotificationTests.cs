@@ -137,6 +137,21 @@ public sealed class NotificationTests : IDisposable
     }
 
     [Fact]
+    public void A_second_instance_in_its_last_frame_neither_schedules_nor_fails_when_the_game_pauses()
+    {
+        var first = Start(At(9, 0));
+        world!.CreateObject("second").AddComponent<Notifications>();
+        using var errors = Log.Capture();
+
+        world.SetPaused(true);
+        Step(1);
+
+        Assert.Equal(0, errors.Count(LogLevel.Error));
+        Assert.Same(first, Notifications.Instance);
+        Assert.Equal(20, first.Service.Scheduled.Count);
+    }
+
+    [Fact]
     public void The_schedule_is_kept_in_the_save_folder_and_read_back_by_the_next_run()
     {
         var written = Start(At(10, 15), new DesktopNotificationService(folder)).Service.Scheduled.ToArray();
