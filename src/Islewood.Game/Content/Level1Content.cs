@@ -97,6 +97,17 @@ public static class Level1Content
             new WorkerGroupPlan("Worker 0", P(-18f, 9f)),
             new WorkerGroupPlan("Worker 1", P(-14f, 14f)),
             new WorkerGroupPlan("Worker 2", P(-20f, 15f)),
+
+            // The mill faces the clearing, its pile where the cart stops; its three workers chop behind it.
+            new FactoryPlan("Mill", P(-14.1f, 0.8f)) { Kind = FactoryKind.Lumbermill, FromLevel = 2, Yaw = -90f },
+            new WorkerGroupPlan("Mill Workers", P(-20f, -1f))
+            {
+                Mill = "Mill",
+                Workers = [new(-1f, 0f, -4f), new(-1f, 0f, 0f), new(-1f, 0f, 4f)],
+                WorkerYaw = 90f,
+                Beat = 2f,
+                StockedBy = "Bakery",
+            },
         ],
         StartingPile = P(3.8f, 0.5f),
         ChestSpawns = [P(3.5f, -6f), P(-4f, 3f), P(12f, 12f), P(-12f, -4f), P(0f, 18f)],
@@ -114,6 +125,7 @@ public static class Level1Content
             new CartLoopPlan("Mill Cart", [P(-11.5f, 3.1f), P(-8f, 2.6f), P(8f, 2.6f), P(11.5f, 3.1f), P(8f, 3.6f), P(-8f, 3.6f)], [2f, 0f, 0f, 2f, 0f, 0f])
             {
                 FromLevel = 2,
+                LoadsAt = "Mill",
                 UnloadsAt = "Kiln",
                 Collects = PickableType.WOOD,
             },

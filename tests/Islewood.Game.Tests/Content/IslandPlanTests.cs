@@ -46,11 +46,11 @@ public sealed class IslandPlanTests
     [Theory]
     [InlineData(0, "North Gate=unlockable_0 East Gate=unlockable_1 West Gate=unlockable_2 South Gate=unlockable_3 Boat Site=unlockable_4", "")]
     [InlineData(1, "North Gate=unlockable_1 East Gate=unlockable_2 West Gate=unlockable_3 South Gate=unlockable_4 Boat Site=unlockable_5 Kiln Site=unlockable_6", "Kiln=factory_1")]
-    [InlineData(3, "North Gate=unlockable_3 East Gate=unlockable_4 West Gate=unlockable_5 South Gate=unlockable_6 Boat Site=unlockable_7 Kiln Site=unlockable_8 Bakery Site=unlockable_9", "Kiln=factory_3 Bakery=factory_4")]
+    [InlineData(3, "North Gate=unlockable_3 East Gate=unlockable_4 West Gate=unlockable_5 South Gate=unlockable_6 Boat Site=unlockable_7 Kiln Site=unlockable_8 Bakery Site=unlockable_9 Mill Site=unlockable_10", "Kiln=factory_3 Bakery=factory_4 Mill=factory_5", "lumberman_3 lumberman_4 lumberman_5")]
     [InlineData(8, "North Ramp=unlockable_0 East Ramp=unlockable_1 South Ramp=unlockable_2 Boat Site=unlockable_3", "")]
     [InlineData(9, "North Ramp=unlockable_1 East Ramp=unlockable_2 South Ramp=unlockable_3 Boat Site=unlockable_4 Smelter Site=unlockable_5", "Smelter=factory_1")]
     [InlineData(13, "North Ramp=unlockable_5 East Ramp=unlockable_6 South Ramp=unlockable_7 Boat Site=unlockable_8 Smelter Site=unlockable_9 Refinery Site=unlockable_10 Miner Site=unlockable_11", "Smelter=factory_5 Refinery=factory_6 Miner Truck=factory_7")]
-    public void The_saved_records_of_a_level_keep_their_keys(int levelTotal, string keys, string factories)
+    public void The_saved_records_of_a_level_keep_their_keys(int levelTotal, string keys, string factories, string lumbermen = "")
     {
         using var game = new GameHarness(GameHarness.SavedAt(levelTotal));
         game.WaitForLevel();
@@ -58,7 +58,7 @@ public sealed class IslandPlanTests
 
         Assert.Equal(keys, string.Join(" ", level.allUnlockables.Select(u => u.Name + "=" + u.SaveKey)));
         Assert.Equal(factories, string.Join(" ", level.allFactories.Select(f => f.Name + "=" + f.SaveKey)));
-        Assert.Equal(0, level.LumbermanIndex);
+        Assert.Equal(lumbermen, string.Join(" ", level.allLumbermen.Select(l => l.SaveKey)));
     }
 
     private static IslandPlan Plan(string template) => template == GameConstants.LEVEL1_TEMPLATE ? Level1Content.PLAN : Level2Content.PLAN;

@@ -86,7 +86,7 @@ public sealed class IslandFactoryTests
 
     [Theory]
     [InlineData(0, "")]
-    [InlineData(2, "Mill Cart>Kiln")]
+    [InlineData(2, "Mill>Mill Cart>Kiln")]
     [InlineData(11, "Miner Truck>Mine Cart>Smelter")]
     public void EachWorldsCartRunsBetweenItsFactoriesPads(int level, string route)
     {

@@ -35,7 +35,7 @@ public sealed class FactoryBuilder : IslandElementBuilder<FactoryPlan>
         var factory = FactoryAssembler.Build(island.World, spot, kind, plan.Position, yaw: 0f, behindSite);
         factory.GameObject.Name = plan.Name;
 
-        // A site wakes its factory when paid; the others stand from the start.
-        factory.GameObject.SetActive(!behindSite);
+        // A site wakes its factory when paid; a mill wakes with its workers; the others stand from the start.
+        factory.GameObject.SetActive(!behindSite && kind != FactoryKind.Lumbermill);
     }
 }

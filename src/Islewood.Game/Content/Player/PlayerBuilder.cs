@@ -8,6 +8,7 @@ using Islewood.Engine.UI;
 using Islewood.Game.Content.Catalogue;
 using Islewood.Game.Framework;
 using Islewood.Game.Player;
+using Islewood.Game.Production.Workers;
 using Islewood.Game.Resources;
 using Color = Islewood.Engine.UI.Color;
 
@@ -121,6 +122,7 @@ public static class PlayerBuilder
         character.IsPlayer = true;
         character.CheckGoldenAxeEquip();
         vehicle.GetOutCar();
+        BuildFeeders(world, characterObject.Transform);
 
         var weaponMgr = root.AddComponent<WeaponMgr>();
         weaponMgr.axeWrapper = weapons.Axes;
@@ -139,6 +141,14 @@ public static class PlayerBuilder
         controller.MovementSpeed = PlayerTuning.MOVEMENT_SPEED;
         controller.joystickAdditionalRotation = PlayerTuning.JOYSTICK_ROTATION;
         return controller;
+    }
+
+    // Wherever the player walks, hungry workers and the miner within reach take food from the ledger.
+    private static void BuildFeeders(World world, Transform character)
+    {
+        var feeders = world.CreateObject("Feeders", character);
+        feeders.AddComponent<LumbermanFeeder>().mask = Layers.WorkersMask;
+        feeders.AddComponent<MinerFeeder>().mask = 1 << Layers.Blockers;
     }
 
     private static FloatingJoystick BuildJoystick(World world, Transform? parent)

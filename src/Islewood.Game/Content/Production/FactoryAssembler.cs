@@ -4,6 +4,7 @@ using Islewood.Engine.Physics;
 using Islewood.Engine.Rendering;
 using Islewood.Game.Framework;
 using Islewood.Game.Production;
+using Islewood.Game.Production.Workers;
 using Islewood.Game.Progression;
 using Islewood.Game.Resources;
 
@@ -64,6 +65,7 @@ public static class FactoryAssembler
     {
         FactoryKind.Refinery => go.AddComponent<Factory_Oil>(),
         FactoryKind.MinerTruck => go.AddComponent<Factory_Miner>(),
+        FactoryKind.Lumbermill => go.AddComponent<LumbermanFactory>(),
         _ when behindSite => go.AddComponent<UnlockableFactory>(),
         _ => go.AddComponent<Factory>(),
     };

@@ -19,6 +19,9 @@ public enum FactoryKind
 
     /// <summary>Digs stone on its own; from level index 11 it burns energy and must be fed.</summary>
     MinerTruck,
+
+    /// <summary>Its workers chop their own trees onto its pile.</summary>
+    Lumbermill,
 }
 
 /// <summary>
@@ -39,6 +42,9 @@ public sealed record FactoryTemplate(PickableType? Intake, PickableType Output, 
         FactoryKind.Smelter => new(PickableType.STONE, PickableType.TITANIUM, 40, 2, 1, 3f, 20) { Weighted = true, WeightedFromCap = 140 },
         FactoryKind.Refinery => new(null, PickableType.OIL, 0, 0, 1, 4f, 20),
         FactoryKind.MinerTruck => new(null, PickableType.STONE, 0, 0, 1, 2f, 30) { Weighted = true, WeightedFromCap = 140 },
+
+        // The cap and the beat are the workers'; a big pile's logs stand for several.
+        FactoryKind.Lumbermill => new(null, PickableType.WOOD, 0, 0, 1, 2f, 0) { Weighted = true, WeightedFromCap = 120 },
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "no such factory"),
     };
 }

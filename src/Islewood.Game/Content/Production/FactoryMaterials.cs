@@ -23,6 +23,9 @@ public static class FactoryMaterials
     public static readonly Material Tyre = new("FactoryTyre", new Color(0.14f, 0.14f, 0.16f));
     public static readonly Material Cloth = new("SmithCloth", new Color(0.3f, 0.42f, 0.66f));
     public static readonly Material Skin = new("SmithSkin", new Color(0.96f, 0.76f, 0.6f));
+    public static readonly Material MillLog = new("MillLog", new Color(0.62f, 0.42f, 0.24f));
+    public static readonly Material MillLogDark = new("MillLogDark", new Color(0.46f, 0.3f, 0.17f));
+    public static readonly Material MillRoof = new("MillRoof", new Color(0.36f, 0.58f, 0.3f));
     public static readonly Material PadGround = new("FactoryPadGround", new Color(0.8f, 0.7f, 0.5f));
     public static readonly Material PadIntake = new("FactoryPadIntake", new Color(0.98f, 0.96f, 0.9f));
     public static readonly Material PadPile = new("FactoryPadPile", new Color(0.45f, 0.8f, 0.42f));

@@ -13,7 +13,7 @@ public readonly record struct FactoryModel(Vector3 Footprint, Vector3 IntakePoin
 /// <summary>
 /// The factories' low-poly buildings, one per kind, with their moving parts wired to the factory:
 /// each reads by its silhouette alone (a domed kiln, a cottage with sails, a furnace tower with its
-/// smith, a pumpjack with its tank, a yellow truck with a cutting drum).
+/// smith, a pumpjack with its tank, a yellow truck with a cutting drum, a log mill with its saw).
 /// </summary>
 public static partial class FactoryModels
 {
@@ -24,6 +24,7 @@ public static partial class FactoryModels
         FactoryKind.Smelter => BuildSmelter(world, parent, factory),
         FactoryKind.Refinery => BuildRefinery(world, parent, (Factory_Oil)factory),
         FactoryKind.MinerTruck => BuildMinerTruck(world, parent, (Factory_Miner)factory),
+        FactoryKind.Lumbermill => BuildLumbermill(world, parent),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "no such factory"),
     };
 

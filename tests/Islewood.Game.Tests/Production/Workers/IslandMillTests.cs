@@ -1,0 +1,64 @@
+using Islewood.Game.Content.Sites;
+using Islewood.Game.Production.Workers;
+using Islewood.Game.Resources;
+using Islewood.Game.Tests.Progression;
+
+namespace Islewood.Game.Tests.Production.Workers;
+
+public sealed class IslandMillTests
+{
+    private static LumbermanFactory BuildMill(SiteGame s)
+    {
+        var site = s.Site("Mill Site");
+        s.Site("West Gate").ActivateAndInitialize();
+        s.Site("West Gate").UnlockFromSave();
+        Assert.True(site.GameObject.ActiveSelf);
+        var mill = (LumbermanFactory)FactorySiteBuilder.FactoryNamed(s.Level.Transform, "Mill")!;
+        Assert.False(mill.GameObject.ActiveInHierarchy);
+
+        s.Ledger.SetResource(PickableType.WOOD, 50);
+        s.StandOn(site);
+        s.Game.StepSeconds(3f);
+        Assert.True(site.Unlocked);
+        Assert.True(mill.GameObject.ActiveInHierarchy);
+        s.LeavePad();
+        return mill;
+    }
+
+    [Fact]
+    public void OnLevelTwoThePaidMillsWorkersChopOntoItsPileWithoutTiring()
+    {
+        using var s = new SiteGame(levelTotal: 2);
+        var mill = BuildMill(s);
+        Assert.Equal(3, mill.workers.Length);
+        Assert.Equal(LumbermanFactory.CapFor(30, 2), mill.ProductionCap);
+
+        s.Game.StepSeconds(6f);
+
+        Assert.True(mill.WeightedPile() >= 6);
+        Assert.All(mill.workers, w => Assert.Equal(Lumberman.DEFAULT_ENERGY, w.Energy));
+        Assert.All(mill.workers, w => Assert.False(w.energyCanvas!.GameObject.ActiveSelf));
+        Assert.Equal(0, s.Game.ErrorCount);
+    }
+
+    [Fact]
+    public void OnLevelThreeWorkersTireAndThePlayerWalkingPastWithCornFeedsThem()
+    {
+        using var s = new SiteGame(levelTotal: 3);
+        var mill = BuildMill(s);
+        var worker = mill.workers[1];
+        Assert.True(worker.energyCanvas!.GameObject.ActiveSelf);
+        s.Game.StepSeconds(5f);
+        Assert.True(worker.Energy < 500);
+
+        worker.AddEnergy(140 - worker.Energy);
+        Assert.True(worker.hungryCanvas!.ActiveSelf);
+        s.Ledger.SetResource(PickableType.CORN, 3);
+        s.PutPlayer(worker.Transform.Position + new System.Numerics.Vector3(1.5f, 0f, 0f));
+        s.Game.StepSeconds(1.5f);
+
+        Assert.Equal(0, s.Ledger.GetResourceCount(PickableType.CORN));
+        Assert.InRange(worker.Energy, 140 + 25, 140 + 75);
+        Assert.Equal(0, s.Game.ErrorCount);
+    }
+}
