@@ -11,6 +11,7 @@ public static class GameConstants
     public const string LEVEL1_TEMPLATE = "level1";
     public const string LEVEL2_TEMPLATE = "level2";
     public const string NEW_WEAPON_PICKUP_TEMPLATE = "NewWeaponPickup";
+    public const string CORNFIELD_FILL_TEMPLATE = "CornfieldFill";
 
     // One look per tree level: spring, late summer, deep pine.
     private static readonly Color[] GROUND_LOOKS =
@@ -47,7 +48,7 @@ public static class GameConstants
             treeTemplate = "Tree",
             stoneTemplate = "Stone",
             unlockableCanvasEntryTemplate = "UnlockableCanvasEntry",
-            cornfieldFill = "CornfieldFill",
+            cornfieldFill = CORNFIELD_FILL_TEMPLATE,
             newWeaponPickup = NEW_WEAPON_PICKUP_TEMPLATE,
             treasureChestCanvasEntry = "TreasureChestCanvasEntry",
             treasureChest = "TreasureChest",

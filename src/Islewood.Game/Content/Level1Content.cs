@@ -108,6 +108,9 @@ public static class Level1Content
                 Beat = 2f,
                 StockedBy = "Bakery",
             },
+
+            // West of the bakery, clear of the field's trees; the tractor's loop runs through it.
+            new FieldPlan("Corn Field", P(-15.5f, -16.5f), new Vector2(7f, 5f)) { FromLevel = 3 },
         ],
         StartingPile = P(3.8f, 0.5f),
         ChestSpawns = [P(3.5f, -6f), P(-4f, 3f), P(12f, 12f), P(-12f, -4f), P(0f, 18f)],
@@ -128,6 +131,14 @@ public static class Level1Content
                 LoadsAt = "Mill",
                 UnloadsAt = "Kiln",
                 Collects = PickableType.WOOD,
+            },
+
+            // The tractor drives its rows through the corn and unloads the cobs at the bakery's intake.
+            new CartLoopPlan("Tractor", [P(-3.7f, -14.4f), P(-10f, -12.6f), P(-18.5f, -14.6f), P(-18.5f, -16.5f), P(-12.4f, -16.5f), P(-12.4f, -18.4f), P(-18.5f, -18.4f), P(-19.8f, -12.6f)], [2f, 0f, 0f, 0f, 0f, 0f, 0f, 0f])
+            {
+                FromLevel = 3,
+                UnloadsAt = "Bakery",
+                Collects = PickableType.CORN,
             },
         ],
         MoreLevelsSign = new Vector3(-3.4f, H + 2.2f, 27.5f),

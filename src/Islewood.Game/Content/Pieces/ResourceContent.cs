@@ -7,7 +7,7 @@ namespace Islewood.Game.Content.Pieces;
 
 /// <summary>
 /// The resources' part of the game's content: the piece templates of the game pool, the tree
-/// templates, and how forests, stone fields and cart loops are fitted into a freshly built island.
+/// templates, and how forests, stone fields, corn fields and cart loops are fitted into a freshly built island.
 /// </summary>
 public static class ResourceContent
 {
@@ -19,6 +19,7 @@ public static class ResourceContent
         pieces.FitTreeSegment = static site => TreeSegmentBuilder.Fit(site.Segment, site.Waypoints);
         pieces.FitStoneSegment = StoneSegmentBuilder.FitSite;
         pieces.FitCartLoop = FitCartLoop;
+        pieces.FitField = CornFieldBuilder.Fit;
     }
 
     private static void FitCartLoop(Transform islandRoot, CartLoopPlan loop)
