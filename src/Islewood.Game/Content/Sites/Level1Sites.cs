@@ -10,6 +10,7 @@ public static class Level1Sites
 {
     private const PickableType WOOD = PickableType.WOOD;
     private const PickableType BRICK = PickableType.BRICK;
+    private const PickableType CORN = PickableType.CORN;
 
     // Areas of the island: 0 clearing, 1 north shore, 2 east grove, 3 west mill, 4 south fields.
     public static readonly SitesPlan PLAN = new(
@@ -30,12 +31,12 @@ public static class Level1Sites
             [new(WOOD, 60)],
             [new(WOOD, 150), new(BRICK, 30)],
             [new(WOOD, 250), new(BRICK, 60)],
-            [new(WOOD, 200), new(BRICK, 50)],
+            [new(WOOD, 200), new(BRICK, 50), new(CORN, 40)],
 
             // Levels 4 to 7 scale list 3; these stand only so the table is whole.
-            [new(WOOD, 200), new(BRICK, 50)],
-            [new(WOOD, 200), new(BRICK, 50)],
-            [new(WOOD, 200), new(BRICK, 50)],
-            [new(WOOD, 200), new(BRICK, 50)],
+            [new(WOOD, 200), new(BRICK, 50), new(CORN, 40)],
+            [new(WOOD, 200), new(BRICK, 50), new(CORN, 40)],
+            [new(WOOD, 200), new(BRICK, 50), new(CORN, 40)],
+            [new(WOOD, 200), new(BRICK, 50), new(CORN, 40)],
         ]);
 }

@@ -115,7 +115,7 @@ public sealed class ChopGoal : IBotGoal
 
     private static bool IsStanding(Component target) => target switch
     {
-        Tree tree => !tree.IsDead && !tree.IsScalingUp,
+        Tree tree => !tree.IsDead && !tree.IsScalingUp && tree.lumberman == null,
         Stone stone => !stone.IsDead,
         _ => false,
     };
