@@ -81,6 +81,13 @@ public sealed class BoostTests : IDisposable
     {
         Boot(2, store => store.SetInt("ExtraTrees", taken));
         var pad = Game.Level.extraTreeTrigger!;
+
+        // The offer also needs a free place the segment's random picks find; with every place free the clock alone decides.
+        foreach (var place in Game.Level.treeSegment!.GetComponent<TreeSegment>()!.waypoints)
+        {
+            place.IsOccupied = false;
+        }
+
         Game.StepSeconds(9f);
         Assert.False(pad.ActiveSelf);
         Game.StepSeconds(seconds - 8.5f);
