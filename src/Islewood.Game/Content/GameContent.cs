@@ -24,7 +24,6 @@ public static class GameContent
         }
 
         DialogContent.Register();
-        FreeTicketsTemplate.Register();
         SiteTemplates.Register(world);
         BoostPadBuilder.Register(world);
         ResourceContent.Register(world);

@@ -1,3 +1,4 @@
+using Islewood.Game.Content.Economy;
 using Islewood.Game.UI.Dialogs;
 
 namespace Islewood.Game.Content.Dialogs;
@@ -10,5 +11,6 @@ public static class DialogContent
         DialogTemplates.Register<PauseDialog>(PauseTemplate.Build);
         DialogTemplates.Register<SettingsDialog>(SettingsTemplate.Build);
         DialogTemplates.Register<RateUsDialog>(RateUsTemplate.Build);
+        FreeTicketsTemplate.Register();
     }
 }
