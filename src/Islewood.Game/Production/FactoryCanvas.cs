@@ -19,7 +19,8 @@ public sealed class FactoryCanvas : Engine.Core.Component
     public Image? icon;
     public Factory? factory;
 
-    // "n/cap" made once each for n up to twice the cap (a cart may unload past it): the counter changes every tick.
+    // "n/cap" for every n up to twice the cap (a cart may unload past it), made when the cap is set: the
+    // counter changes every tick and a text first made mid-play would be garbage in a steady frame.
     private string?[] texts = [];
     private int textsCap = -1;
 
@@ -61,8 +62,12 @@ public sealed class FactoryCanvas : Engine.Core.Component
         {
             textsCap = cap;
             texts = new string?[(2 * Math.Max(cap, 0)) + 1];
+            for (int i = 0; i < texts.Length; i++)
+            {
+                texts[i] = Format(i, cap);
+            }
         }
 
-        return amount >= 0 && amount < texts.Length ? texts[amount] ??= Format(amount, cap) : Format(amount, cap);
+        return amount >= 0 && amount < texts.Length ? texts[amount]! : Format(amount, cap);
     }
 }
