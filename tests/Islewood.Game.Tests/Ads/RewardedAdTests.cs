@@ -101,12 +101,20 @@ public sealed class RewardedAdTests : IDisposable
         Game.Step();
         Assert.Equal(0f, Game.World.Clock.TimeScale);
 
+        // The card covers the island; its close button waits for the reward.
+        var card = Game.World.FindObjectOfType<SimulatedVideoCard>()!;
+        Assert.True(card.screen!.ActiveSelf);
+        Assert.Equal("for the extra fill boat", card.rewardText!.Text);
+        Assert.False(card.closeButton!.GameObject.ActiveSelf);
+        Assert.False(Game.Ads.CloseVideo());
+
         Assert.True(Game.StepUntil(() => video.CanClose, 5f));
         Assert.True(Game.Ads.WaitForCallbacks());
         Assert.Equal(0, rewards);
 
         Game.Step();
         Assert.Equal(1, rewards);
+        Assert.True(card.closeButton.GameObject.ActiveSelf);
         Game.StepSeconds(1f);
         Assert.Equal(1, rewards);
         Assert.Same(video, Game.Ads.CurrentVideo);

@@ -35,7 +35,11 @@ public sealed class FreeTicketsTests
         var dialog = Assert.Single(Dialogs(game));
         Assert.True(DialogMgr.Instance!.AreThereActiveDialogs);
         dialog.CollectClicked();
+
+        // The counter comes over the dimmed screen while the tickets fly in, and goes back once they have landed.
+        Assert.True(MoneyMgr.Instance!.IsInFront);
         game.StepSeconds(3f);
+        Assert.False(MoneyMgr.Instance.IsInFront);
         Assert.Equal(3, MoneyMgr.Tickets);
         Assert.False(FreeTicketsEvent.IsEnabled);
 

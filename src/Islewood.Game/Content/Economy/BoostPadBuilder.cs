@@ -131,6 +131,10 @@ public static class BoostPadBuilder
         sign = WorldCanvas(world, "Sign", spot, RING_HEIGHT + 0.1f, new Vector2(SIGN_WIDTH, 1.3f), 1f);
         Backdrop(world, sign, "Board", SIGN_BACK, null).Roundness = 0.4f;
 
+        // The sign swells while the player stands on the pad.
+        var popup = new CanvasPopupTrigger { popupObject = sign.GameObject };
+        go.AddComponent(popup);
+
         var pad = go.AddComponent<T>();
         (pad.progressCanvas, pad.fillImage) = Ring(world, spot);
         Badge(world, spot);

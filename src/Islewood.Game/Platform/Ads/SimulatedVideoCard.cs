@@ -28,12 +28,14 @@ public sealed class SimulatedVideoCard : Component
     public GameObject? screen;
     public Image? videoFrame;
     public TextLabel? countdownText;
+    public TextLabel? rewardText;
     public TextLabel? hintText;
     public Image? progressFill;
     public UIButton? closeButton;
 
     private int shownSeconds = -1;
     private bool shownClosable;
+    private SimulatedVideo? shownVideo;
 
     /// <summary>The card of <paramref name="network"/> in the world, made on first use.</summary>
     public static SimulatedVideoCard Ensure(World world, SimulatedAdNetwork network)
@@ -82,8 +84,20 @@ public sealed class SimulatedVideoCard : Component
         Show(video);
     }
 
+    /// <summary>What the video pays for, as the card says it: "GOLDEN_AXE" reads "for the golden axe".</summary>
+    public static string RewardLine(string placement) => "for the " + placement.Replace('_', ' ').ToLowerInvariant();
+
     private void Show(SimulatedVideo video)
     {
+        if (!ReferenceEquals(video, shownVideo))
+        {
+            shownVideo = video;
+            if (rewardText != null)
+            {
+                rewardText.Text = RewardLine(video.Placement);
+            }
+        }
+
         float progress = video.Duration > 0f ? 1f - video.SecondsLeft / video.Duration : 1f;
         if (progressFill != null)
         {
@@ -133,6 +147,8 @@ public sealed class SimulatedVideoCard : Component
 
         var title = Label(world, frame.Transform, TITLE, 58f, new Vector2(0f, 180f));
         title.Color = new Color(1f, 1f, 1f, 0.95f);
+        var reward = Label(world, frame.Transform, "", 40f, new Vector2(0f, 120f));
+        reward.Color = new Color(1f, 1f, 1f, 0.8f);
         var countdown = Label(world, frame.Transform, WAIT_PREFIX, 84f, new Vector2(0f, 10f));
         var hint = Label(world, screen.Transform, CLOSE_HINT, 40f, new Vector2(0f, -380f));
         hint.SizeDelta = new Vector2(1000f, 80f);
@@ -167,6 +183,7 @@ public sealed class SimulatedVideoCard : Component
         card.screen = screen;
         card.videoFrame = frame;
         card.countdownText = countdown;
+        card.rewardText = reward;
         card.hintText = hint;
         card.progressFill = fill;
         card.closeButton = button;
