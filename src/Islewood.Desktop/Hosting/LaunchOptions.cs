@@ -330,7 +330,7 @@ public sealed record LaunchOptions
         sb.AppendLine();
         sb.AppendLine("  --save-dir DIR       folder for saves and settings (default: the user's data folder)");
         sb.AppendLine("  --platform NAME      desktop, android or ios: which platform the game behaves as (default desktop)");
-        sb.AppendLine("  --dev                developer mode: prints a STATE line every few frames");
+        sb.AppendLine("  --dev                developer mode: F1 opens the developer panel; a STATE line every few frames");
         sb.AppendLine("  --level N            with --dev: start the save on level index N (0 is the first island)");
         sb.AppendLine("  --window WxH         window size in pixels, like 1280x720");
         sb.AppendLine("  --fullscreen         start in fullscreen (F11 or Alt+Enter toggles)");
