@@ -14,14 +14,18 @@ public sealed class DailyItemProperty
     private TimeSpan visualTimer;
     private float nextVisualUpdate;
 
+    /// <summary>What the store keys of every allowance's day and remaining count start with.</summary>
+    public const string PREVIOUS_DAY_KEY_PREFIX = "DailyItemProperty_PreviousDay_";
+    public const string REMAINING_ITEMS_KEY_PREFIX = "DailyItemProperty_RemainingItems";
+
     public DailyItemProperty(string propertyName, int maxItems)
     {
         ArgumentNullException.ThrowIfNull(propertyName);
         this.propertyName = propertyName;
         MaxItems = maxItems;
-        PreviousDay = new IntProperty("DailyItemProperty_PreviousDay_" + propertyName, -1);
+        PreviousDay = new IntProperty(PREVIOUS_DAY_KEY_PREFIX + propertyName, -1);
         IsClaimed = new BoolProperty("DailyItemProperty_IsClaimed_" + propertyName, false);
-        RemainingItems = new IntProperty("DailyItemProperty_RemainingItems" + propertyName, maxItems);
+        RemainingItems = new IntProperty(REMAINING_ITEMS_KEY_PREFIX + propertyName, maxItems);
         IsClaimedCache = IsClaimed.Value;
         RefillOnNewDay();
 

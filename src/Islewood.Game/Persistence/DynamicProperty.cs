@@ -22,6 +22,9 @@ public abstract class DynamicProperty<TKey, TValue>
         this.defaultValue = defaultValue;
     }
 
+    /// <summary>What every store key of the family starts with.</summary>
+    public string PropertyName => propertyName;
+
     public TValue this[TKey key]
     {
         get => Get(key);

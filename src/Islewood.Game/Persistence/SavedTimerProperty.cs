@@ -10,6 +10,9 @@ namespace Islewood.Game.Persistence;
 /// </summary>
 public sealed class SavedTimerProperty
 {
+    /// <summary>What the store key of every timer's duration starts with.</summary>
+    public const string DURATION_KEY_PREFIX = "SavedTimerProperty_DurationSeconds_";
+
     private static readonly TimeSpan OneSecond = TimeSpan.FromSeconds(1);
 
     // "00m 00s" to "59m 59s", built on first use so the once-a-second text costs nothing after that.
@@ -28,7 +31,7 @@ public sealed class SavedTimerProperty
         this.customFormatting = customFormatting;
         FinishDate = new DateTimeProperty("SavedTimerProperty_FinishTime_" + propertyName, default);
         Enabled = new BoolProperty("SavedTimerProperty_Enabled_" + propertyName, false);
-        durationSeconds = new IntProperty("SavedTimerProperty_DurationSeconds_" + propertyName, 1);
+        durationSeconds = new IntProperty(DURATION_KEY_PREFIX + propertyName, 1);
         EnabledCache = Enabled.Value;
         visualTimer = FinishDate.Value - TimeManager.TimeNow();
     }

@@ -12,6 +12,9 @@ public enum SkinType
 /// <summary>One slot's saved state: which skin indices the player owns and which one is worn.</summary>
 public sealed class Skin
 {
+    /// <summary>What the store key of each slot's selected skin starts with.</summary>
+    public const string SELECTED_KEY_PREFIX = "skin_selected_";
+
     private readonly IntProperty selected;
 
     public Skin(SkinType type)
@@ -19,7 +22,7 @@ public sealed class Skin
         OnSelectedSkinChanged = new TovrinAction();
         Type = type;
         Unlocked = new DynamicBoolProperty<int>("skin_unlocked_" + type, false);
-        selected = new IntProperty("skin_selected_" + type, 0);
+        selected = new IntProperty(SELECTED_KEY_PREFIX + type, 0);
     }
 
     public SkinType Type { get; }
