@@ -104,7 +104,7 @@ public sealed class RewardedAdTests : IDisposable
         // The card covers the island; its close button waits for the reward.
         var card = Game.World.FindObjectOfType<SimulatedVideoCard>()!;
         Assert.True(card.screen!.ActiveSelf);
-        Assert.Equal("for the extra fill boat", card.rewardText!.Text);
+        Assert.Equal("placement EXTRA_FILL_BOAT", card.rewardText!.Text);
         Assert.False(card.closeButton!.GameObject.ActiveSelf);
         Assert.False(Game.Ads.CloseVideo());
 

@@ -84,8 +84,8 @@ public sealed class SimulatedVideoCard : Component
         Show(video);
     }
 
-    /// <summary>What the video pays for, as the card says it: "GOLDEN_AXE" reads "for the golden axe".</summary>
-    public static string RewardLine(string placement) => "for the " + placement.Replace('_', ' ').ToLowerInvariant();
+    /// <summary>The placement the game asked the video for, as the simulated network's card shows it to a tester.</summary>
+    public static string RewardLine(string placement) => "placement " + placement;
 
     private void Show(SimulatedVideo video)
     {
