@@ -1,6 +1,7 @@
 using Islewood.Engine.Audio;
 using Islewood.Engine.UI;
 using Islewood.Game.Ads;
+using Islewood.Game.DevTools;
 using Islewood.Game.Economy;
 using Islewood.Game.Flow.Startup;
 using Islewood.Game.Framework.Device;
@@ -246,6 +247,25 @@ public sealed class RewardedAdTests : IDisposable
         var segment = Assert.Single(journal.Of(AnalyticsService.AdNetwork, "segment")).Params;
         Assert.Equal((AdManager.SEGMENT_NAME, "spring_sale"), (segment["name"].Text, segment["ua_campaign"].Text));
         Assert.Equal(TovrinAdsConfig.MEDIATION_ANDROID_KEY, manager.MediationAppKey);
+    }
+
+    [Fact]
+    public void In_debug_mode_the_network_hears_of_its_test_suite_before_it_starts()
+    {
+        DeveloperTools.DebugMode = true;
+        try
+        {
+            Boot(PlatformProfile.ANDROID, ReadyAtOnce);
+        }
+        finally
+        {
+            DeveloperTools.DebugMode = false;
+        }
+
+        var calls = journal.Of(AnalyticsService.AdNetwork).Select(r => r.Name).ToList();
+        var meta = Assert.Single(journal.Of(AnalyticsService.AdNetwork, "meta_data")).Params;
+        Assert.Equal(("is_test_suite", "enable"), (meta["key"].Text, meta["value"].Text));
+        Assert.True(calls.IndexOf("meta_data") < calls.IndexOf("init"));
     }
 
     public void Dispose()
