@@ -206,6 +206,10 @@ public sealed class RewardedAdTests : IDisposable
         Boot(PlatformProfile.ANDROID, ReadyAtOnce with { VideoSeconds = 30f });
         int before = Storage.TotalPlaytime.Value;
         AdManager.ShowRV(RewardedAdType.GOLDEN_AXE, Reward);
+
+        // The network says "shown" from its own thread: until that has reached the game, its clock still
+        // runs, and a busy machine would count those frames as play.
+        Assert.True(Game.Ads.WaitForCallbacks());
         Game.Step();
         for (int i = 0; i < 60 * 40 && Game.Ads.CurrentVideo is { CanClose: false }; i++)
         {
