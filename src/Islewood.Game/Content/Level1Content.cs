@@ -98,12 +98,12 @@ public static class Level1Content
             new WorkerGroupPlan("Worker 1", P(-14f, 14f)),
             new WorkerGroupPlan("Worker 2", P(-20f, 15f)),
 
-            // The mill faces the clearing, its pile where the cart stops; its three workers chop behind it.
+            // The mill faces the clearing, its pile where the cart stops; its three workers chop in a row south of it.
             new FactoryPlan("Mill", P(-14.1f, 0.8f)) { Kind = FactoryKind.Lumbermill, FromLevel = 2, Yaw = -90f },
-            new WorkerGroupPlan("Mill Workers", P(-20f, -1f))
+            new WorkerGroupPlan("Mill Workers", P(-17.5f, -4.5f))
             {
                 Mill = "Mill",
-                Workers = [new(-1f, 0f, -4f), new(-1f, 0f, 0f), new(-1f, 0f, 4f)],
+                Workers = [new(-3.5f, 0f, 0.5f), new(0f, 0f, 0f), new(3.5f, 0f, -0.5f)],
                 WorkerYaw = 90f,
                 Beat = 2f,
                 StockedBy = "Bakery",

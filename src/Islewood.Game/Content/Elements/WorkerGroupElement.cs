@@ -19,7 +19,7 @@ public sealed record WorkerGroupPlan(string Name, Vector3 Position) : IslandElem
     /// <summary>Where each worker stands, from <see cref="IslandElementPlan.Position"/>; his tree stands in front of him.</summary>
     public Vector3[] Workers { get; init; } = [];
 
-    /// <summary>Degrees about y each worker faces: his tree is ahead of him.</summary>
+    /// <summary>Degrees about y (world) each worker faces: his tree is ahead of him.</summary>
     public float WorkerYaw { get; init; }
 
     /// <summary>Seconds between two chops of one worker.</summary>

@@ -63,7 +63,7 @@ public static class WorkerModels
         var go = world.CreateObject("Lumberman " + index, group);
         go.Layer = Layers.Workers;
         go.Transform.Position = plan.Position + plan.Workers[index];
-        go.Transform.LocalEulerAngles = new Vector3(0f, plan.WorkerYaw, 0f);
+        go.Transform.EulerAngles = new Vector3(0f, plan.WorkerYaw, 0f);
         var body = go.AddComponent<SphereCollider>();
         body.IsTrigger = true;
         body.Radius = BODY_RADIUS;
