@@ -1,11 +1,13 @@
 using Islewood.Engine.Audio;
 using Islewood.Engine.Diagnostics;
+using Islewood.Game.Analytics;
 using Islewood.Game.DevTools;
 using Islewood.Game.Flow;
 using Islewood.Game.Framework;
 using Islewood.Game.Framework.Device;
 using Islewood.Game.Persistence;
 using Islewood.Game.Platform.Ads;
+using Islewood.Game.Platform.Analytics;
 
 namespace Islewood.Game.Ads;
 
@@ -22,8 +24,7 @@ public sealed partial class AdManager : BehaviourSingleton<AdManager>
     private readonly RewardedVideoListener listener = new();
     private IAdNetwork network = null!;
 
-    // What the clock and the sound were before the video, so a run at another speed or volume gets it back.
-    private float timeScaleBeforeAd = 1f;
+    // The volume before the video, so a lowered one comes back as it was; the clock's speed is the pause's to keep.
     private float volumeBeforeAd = 1f;
     private bool fullScreenAdOpen;
 
@@ -102,6 +103,11 @@ public sealed partial class AdManager : BehaviourSingleton<AdManager>
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        if (fullScreenAdOpen)
+        {
+            World.Module<GamePause>().Release(PauseReason.FullScreenAd);
+        }
+
         if (RewardedVideoListener.adManager == this)
         {
             RewardedVideoListener.adManager = null;
@@ -117,17 +123,16 @@ public sealed partial class AdManager : BehaviourSingleton<AdManager>
         if (!fullScreenAdOpen)
         {
             fullScreenAdOpen = true;
-            timeScaleBeforeAd = Clock.TimeScale;
             volumeBeforeAd = World.Module<AudioModule>().ListenerVolume;
+            World.Module<GamePause>().Hold(PauseReason.FullScreenAd);
         }
 
-        Clock.TimeScale = 0f;
         World.Module<AudioModule>().ListenerVolume = 0f;
         Log.Info("RewardedVideo Shown event received");
         rewardedAdState = RewardedAdState.NOT_LOADED;
         videoRewardStateChanged = true;
         Log.Info("IngameAdType: " + RewardedAdType);
-        SendAdEvent(Platform.Analytics.AdAction.Show, RewardedAdType.ToString());
+        SendAdEvent(AdAction.Show, RewardedAdType.ToString());
     }
 
     internal void OnVideoClosed()
@@ -135,7 +140,7 @@ public sealed partial class AdManager : BehaviourSingleton<AdManager>
         if (fullScreenAdOpen)
         {
             fullScreenAdOpen = false;
-            Clock.TimeScale = timeScaleBeforeAd;
+            World.Module<GamePause>().Release(PauseReason.FullScreenAd);
             World.Module<AudioModule>().ListenerVolume = volumeBeforeAd;
         }
 
@@ -146,8 +151,8 @@ public sealed partial class AdManager : BehaviourSingleton<AdManager>
         }
     }
 
-    internal void SendAdEvent(Platform.Analytics.AdAction action, string placement) =>
-        Analytics.TovrinProgressAnalytics.SendAdEvent(action, network.SdkName, placement);
+    internal void SendAdEvent(AdAction action, string placement) =>
+        TovrinProgressAnalytics.SendAdEvent(action, network.SdkName, placement);
 
     // The desktop's haptics stand-in holds no motor, so there is nothing to let go of beyond saying so.
     private static void ReleaseHaptics() => Log.Info("Releasing haptics (stopping)");

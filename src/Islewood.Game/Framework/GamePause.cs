@@ -14,24 +14,28 @@ public enum PauseReason
 
     /// <summary>The window is in the background or minimised.</summary>
     WindowFocus = 2,
+
+    /// <summary>A full-screen video covers the game.</summary>
+    FullScreenAd = 4,
 }
 
 /// <summary>
 /// Stops the game clock and the sound while anything holds the game: the pause menu, the window out of
-/// focus. The time scale from before the first hold comes back when the last one lets go; a scale set
+/// focus, a full-screen video. The time scale from before the first hold comes back when the last one lets go; a scale set
 /// while held (a development speed-up) waits for that moment.
 /// </summary>
 public sealed class GamePause : IWorldModule
 {
     // Holds per reason: two dialogs may each hold the menu pause while one hands over to the other.
-    private readonly int[] holds = new int[2];
+    private readonly int[] holds = new int[3];
     private World world = null!;
     private float heldScale = 1f;
 
     public PauseReason Reasons =>
-        (holds[0] > 0 ? PauseReason.Menu : PauseReason.None) | (holds[1] > 0 ? PauseReason.WindowFocus : PauseReason.None);
+        (holds[0] > 0 ? PauseReason.Menu : PauseReason.None) | (holds[1] > 0 ? PauseReason.WindowFocus : PauseReason.None)
+        | (holds[2] > 0 ? PauseReason.FullScreenAd : PauseReason.None);
 
-    public bool IsPaused => holds[0] > 0 || holds[1] > 0;
+    public bool IsPaused => holds[0] > 0 || holds[1] > 0 || holds[2] > 0;
 
     public void Attach(World world) => this.world = world;
 
@@ -84,6 +88,7 @@ public sealed class GamePause : IWorldModule
     {
         PauseReason.Menu => 0,
         PauseReason.WindowFocus => 1,
+        PauseReason.FullScreenAd => 2,
         _ => throw new ArgumentOutOfRangeException(nameof(reason), reason, "Hold one reason at a time."),
     };
 }

@@ -1,6 +1,7 @@
 using Islewood.Engine.Input;
 using Islewood.Engine.UI;
 using Islewood.Game.Flow;
+using Islewood.Game.Framework;
 using Islewood.Game.UI.Dialogs;
 
 namespace Islewood.Game.UI;
@@ -27,7 +28,9 @@ public sealed partial class UIMgr
             return;
         }
 
-        if (start || World.Module<UIInput>().BackPressed)
+        // A full-screen video takes the back key for itself.
+        bool videoUp = (World.Module<GamePause>().Reasons & PauseReason.FullScreenAd) != 0;
+        if ((start || World.Module<UIInput>().BackPressed) && !videoUp)
         {
             OpenPauseMenu();
         }

@@ -1,4 +1,5 @@
 using Islewood.Engine.Audio;
+using Islewood.Engine.Input;
 using Islewood.Engine.UI;
 using Islewood.Game.Ads;
 using Islewood.Game.DevTools;
@@ -10,6 +11,7 @@ using Islewood.Game.Platform.Ads;
 using Islewood.Game.Platform.Analytics;
 using Islewood.Game.Tests.Harness;
 using Islewood.Game.UI.Animations;
+using Islewood.Game.UI.Dialogs;
 
 namespace Islewood.Game.Tests.Ads;
 
@@ -193,6 +195,11 @@ public sealed class RewardedAdTests : IDisposable
         Game.Step();
         Assert.Equal((0f, 0f), (Game.World.Clock.TimeScale, audio.ListenerVolume));
         float stopped = Game.World.Clock.Time;
+
+        // Esc is the video's: it opens no pause menu behind the card.
+        Game.PressKey(Key.Escape);
+        Game.Step();
+        Assert.False(DialogMgr.Instance is { AreThereActiveDialogs: true });
         Assert.True(Game.StepUntil(() => Game.Ads.CurrentVideo is { CanClose: true }, 5f));
         Assert.Equal(stopped, Game.World.Clock.Time);
         Close();
