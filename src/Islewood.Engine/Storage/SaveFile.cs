@@ -272,9 +272,9 @@ public sealed class SaveFile
 
     private static void CheckUsable(string path)
     {
-        if (Directory.Exists(path))
+        if (SmallFile.NotARegularFile(path) is string what)
         {
-            throw new SaveFileUnusableException(path, "is a folder, not a file");
+            throw new SaveFileUnusableException(path, what == "a folder" ? "is a folder, not a file" : $"is {what}, not a regular file");
         }
 
         if (!File.Exists(path))
@@ -284,18 +284,14 @@ public sealed class SaveFile
 
         try
         {
-            // Opening for both reading and writing changes nothing, and never waits on a pipe.
+            // Opening for both reading and writing changes nothing.
             using var stream = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 1);
-            if (!stream.CanSeek)
-            {
-                throw new SaveFileUnusableException(path, "is not a regular file but a pipe or a device");
-            }
         }
         catch (UnauthorizedAccessException e)
         {
             throw new SaveFileUnusableException(path, "may not be read and written by this user", e);
         }
-        catch (IOException e) when (e is not SaveFileUnusableException and not FileNotFoundException)
+        catch (IOException e) when (e is not FileNotFoundException)
         {
             throw new SaveFileUnusableException(path, "cannot be opened (" + e.Message + ")", e);
         }

@@ -237,7 +237,7 @@ public class UnusableSaveFileTests
 
         var refused = Assert.Throws<SaveFileUnusableException>(() => SaveSession.Open(folder.Path, echoToStandardError: false));
         Assert.Equal(folder.File("prefs.json"), refused.FilePath);
-        Assert.Contains("is not a regular file", refused.Message, StringComparison.Ordinal);
+        Assert.Contains("prefs.json is a pipe or a device, not a regular file", refused.Message, StringComparison.Ordinal);
         Assert.Equal(["prefs.json", "prefs.json.bak"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
