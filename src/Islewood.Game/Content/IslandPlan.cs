@@ -111,6 +111,12 @@ public sealed record IslandPlan
     /// <summary>What stands on the island (lab, factories, worker groups, fields, the mine), each built by its kind's builder in this order.</summary>
     public IslandElementPlan[] Elements { get; init; } = [];
 
+    /// <summary>The island's lab, if it has one.</summary>
+    public LabPlan? Lab => Array.Find(Elements, static e => e is LabPlan) as LabPlan;
+
+    /// <summary>Whether a building site or the lab builds the named factory, so that it waits hidden until then.</summary>
+    public bool BuildsLater(string factory) => Sites?.BuildsSiteFor(factory) == true || Lab?.Offers(factory) == true;
+
     public required Vector3 StartingPile { get; init; }
 
     public Vector3[] ChestSpawns { get; init; } = [];

@@ -87,7 +87,20 @@ public static class Level1Content
         BoatSite = P(0f, 29.5f),
         Elements =
         [
-            new LabPlan(P(4.8f, -4.8f)),
+            // The lab's experiments, in order: each is offered on its factory's first level.
+            new LabPlan(P(4.8f, -4.8f))
+            {
+                Experiments =
+                [
+                    new LabExperimentPlan("Kiln", [new(PickableType.WOOD, 30)]),
+
+                    // The mill stands with its workers once built; their wood then rides the cart to the kiln.
+                    new LabExperimentPlan("Mill", [new(PickableType.WOOD, 50)]),
+
+                    // Its corn comes with the fields' workers; until then it is a building to come.
+                    new LabExperimentPlan("Bakery", [new(PickableType.WOOD, 60), new(PickableType.BRICK, 20)]),
+                ],
+            },
             // The kiln faces the clearing from the grove: its intake where the mill's cart stops, its pile by the gate.
             new FactoryPlan("Kiln", P(14.1f, 0.8f)) { Kind = FactoryKind.Kiln, FromLevel = 1, Yaw = 90f },
             new FactoryPlan("Factory 1", P(-14f, 0f)),

@@ -2,6 +2,7 @@ using System.Numerics;
 using Islewood.Game.Content.Elements;
 using Islewood.Game.Content.Production;
 using Islewood.Game.Content.Sites;
+using Islewood.Game.Resources;
 
 namespace Islewood.Game.Content;
 
@@ -73,7 +74,15 @@ public static class Level2Content
         BoatSite = P(0f, 29.5f),
         Elements =
         [
-            new LabPlan(P(-18f, -3.5f)),
+            // The lab's experiments, in order: each is offered on its factory's first level.
+            new LabPlan(P(-18f, -3.5f))
+            {
+                Experiments =
+                [
+                    new LabExperimentPlan("Smelter", [new(PickableType.STONE, 40)]),
+                    new LabExperimentPlan("Refinery", [new(PickableType.STONE, 60), new(PickableType.TITANIUM, 20)]),
+                ],
+            },
             // The smelter's intake is where the mine cart stops on the terrace.
             new FactoryPlan("Smelter", P(14.3f, -2f)) { Kind = FactoryKind.Smelter, FromLevel = 9 },
             new FactoryPlan("Refinery", P(16f, 15f)) { Kind = FactoryKind.Refinery, FromLevel = 11 },

@@ -7,6 +7,7 @@ using Islewood.Game.Flow;
 using Islewood.Game.Framework.Constants;
 using Islewood.Game.Persistence;
 using Islewood.Game.Player;
+using Islewood.Game.Production;
 using Islewood.Game.Services.Audio;
 
 namespace Islewood.Game.Progression;
@@ -59,6 +60,9 @@ public partial class Level
                 allUnlockables[i].Load();
             }
         }
+
+        // The lab's site waits for a manual unlock: the lab restores it for the experiment on offer.
+        lab?.GetComponent<Lab>()?.Begin();
     }
 
     /// <summary>Shows every site; a tool for laying out islands.</summary>

@@ -45,11 +45,11 @@ public sealed class IslandPlanTests
     // players' saves: a new element goes after them, never between.
     [Theory]
     [InlineData(0, "North Gate=unlockable_0 East Gate=unlockable_1 West Gate=unlockable_2 South Gate=unlockable_3 Boat Site=unlockable_4", "")]
-    [InlineData(1, "North Gate=unlockable_1 East Gate=unlockable_2 West Gate=unlockable_3 South Gate=unlockable_4 Boat Site=unlockable_5 Kiln Site=unlockable_6", "Kiln=factory_1")]
-    [InlineData(3, "North Gate=unlockable_3 East Gate=unlockable_4 West Gate=unlockable_5 South Gate=unlockable_6 Boat Site=unlockable_7 Kiln Site=unlockable_8 Bakery Site=unlockable_9 Mill Site=unlockable_10", "Kiln=factory_3 Bakery=factory_4 Mill=factory_5", "lumberman_3 lumberman_4 lumberman_5")]
+    [InlineData(1, "North Gate=unlockable_1 East Gate=unlockable_2 West Gate=unlockable_3 South Gate=unlockable_4 Boat Site=unlockable_5 Lab Site=unlockable_6", "Kiln=factory_1")]
+    [InlineData(3, "North Gate=unlockable_3 East Gate=unlockable_4 West Gate=unlockable_5 South Gate=unlockable_6 Boat Site=unlockable_7 Lab Site=unlockable_8", "Kiln=factory_3 Bakery=factory_4 Mill=factory_5", "lumberman_3 lumberman_4 lumberman_5")]
     [InlineData(8, "North Ramp=unlockable_0 East Ramp=unlockable_1 South Ramp=unlockable_2 Boat Site=unlockable_3", "")]
-    [InlineData(9, "North Ramp=unlockable_1 East Ramp=unlockable_2 South Ramp=unlockable_3 Boat Site=unlockable_4 Smelter Site=unlockable_5", "Smelter=factory_1")]
-    [InlineData(13, "North Ramp=unlockable_5 East Ramp=unlockable_6 South Ramp=unlockable_7 Boat Site=unlockable_8 Smelter Site=unlockable_9 Refinery Site=unlockable_10 Miner Site=unlockable_11", "Smelter=factory_5 Refinery=factory_6 Miner Truck=factory_7")]
+    [InlineData(9, "North Ramp=unlockable_1 East Ramp=unlockable_2 South Ramp=unlockable_3 Boat Site=unlockable_4 Lab Site=unlockable_5", "Smelter=factory_1")]
+    [InlineData(13, "North Ramp=unlockable_5 East Ramp=unlockable_6 South Ramp=unlockable_7 Boat Site=unlockable_8 Miner Site=unlockable_9 Lab Site=unlockable_10", "Smelter=factory_5 Refinery=factory_6 Miner Truck=factory_7")]
     public void The_saved_records_of_a_level_keep_their_keys(int levelTotal, string keys, string factories, string lumbermen = "")
     {
         using var game = new GameHarness(GameHarness.SavedAt(levelTotal));

@@ -37,6 +37,8 @@ public sealed class FactoryAssemblerTests : IDisposable
             factory.Deliver(factory.DeliveryCap);
         }
 
+        // The refinery pumps only while its floor switch is on.
+        (factory as Factory_Oil)?.riddleButton?.SetActivated(true);
         w.StepSeconds(6f);
         Assert.True(factory.PileCount() > 0);
         Assert.Contains("/", factory.factoryCanvas2!.amountText!.Text);

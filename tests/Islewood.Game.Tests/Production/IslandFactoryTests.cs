@@ -11,7 +11,8 @@ public sealed class IslandFactoryTests
 {
     private static Factory BuildKiln(SiteGame s)
     {
-        var site = s.Site("Kiln Site");
+        // The lab's first experiment builds the kiln; the east gate opens the way to the lab.
+        var site = s.Site("Lab Site");
         Assert.False(site.GameObject.ActiveSelf);
         s.Site("East Gate").ActivateAndInitialize();
         s.Site("East Gate").UnlockFromSave();
@@ -19,7 +20,9 @@ public sealed class IslandFactoryTests
 
         s.Ledger.SetResource(PickableType.WOOD, 30);
         s.StandOn(site);
-        s.Game.StepSeconds(3f);
+
+        // Paid, then presented: the lab builds its experiment 1.4 s into the show.
+        s.Game.StepSeconds(5f);
         Assert.True(site.Unlocked);
         var kiln = FactorySiteBuilder.FactoryNamed(s.Level.Transform, "Kiln")!;
         Assert.Same(site.unlockedWrapper, kiln.GameObject);
@@ -29,7 +32,7 @@ public sealed class IslandFactoryTests
     }
 
     [Fact]
-    public void OnLevelOneTheKilnsSitePopsItInAndItTurnsWoodIntoBricksTheHudCounts()
+    public void OnLevelOneTheLabPopsTheKilnInAndItTurnsWoodIntoBricksTheHudCounts()
     {
         using var s = new SiteGame(levelTotal: 1);
         var kiln = BuildKiln(s);
@@ -69,7 +72,7 @@ public sealed class IslandFactoryTests
             pile = kiln.PileCount();
             Assert.True(pile > 0);
             kiln.Save();
-            first.Site("Kiln Site").Save();
+            first.Site("Lab Site").Save();
             first.Site("East Gate").Save();
             stores = first.Game.Stores;
             Assert.Equal((pile, 10 - 2 * pile), (kiln.PileCount(), kiln.CurrentDeliveryAmount));

@@ -7,7 +7,8 @@ namespace Islewood.Game.Content.Elements;
 /// <summary>
 /// A factory of the island: where it stands, what kind it is and the first level it stands on. A row
 /// without a kind is a spot kept for a factory to come. A building site whose <c>Builds</c> names the
-/// row stands in its place until paid; otherwise the factory stands from the start.
+/// row stands in its place until paid, and a factory the lab offers stands once its experiment is
+/// built (from the next level on, from the start); otherwise the factory stands from the start.
 /// </summary>
 public sealed record FactoryPlan(string Name, Vector3 Position) : IslandElementPlan(Name, Position)
 {
@@ -31,11 +32,11 @@ public sealed class FactoryBuilder : IslandElementBuilder<FactoryPlan>
             return;
         }
 
-        bool behindSite = island.Plan.Sites?.BuildsSiteFor(plan.Name) == true;
+        bool behindSite = island.Plan.BuildsLater(plan.Name);
         var factory = FactoryAssembler.Build(island.World, spot, kind, plan.Position, yaw: 0f, behindSite);
         factory.GameObject.Name = plan.Name;
 
-        // A site wakes its factory when paid; a mill wakes with its workers; the others stand from the start.
+        // A site or the lab wakes its factory when paid; a mill wakes with its workers; the others stand from the start.
         factory.GameObject.SetActive(!behindSite && kind != FactoryKind.Lumbermill);
     }
 }

@@ -50,8 +50,8 @@ public sealed class WorkerGroupBuilder : IslandElementBuilder<WorkerGroupPlan>
             WorkerModels.BuildStockedFeeder(island.World, group, plan, stock);
         }
 
-        // A mill behind its site wakes when paid; the others with their workers.
-        if (island.Plan.Sites?.BuildsSiteFor(plan.Mill) != true)
+        // A mill behind its site or the lab wakes when built; the others with their workers.
+        if (!island.Plan.BuildsLater(plan.Mill))
         {
             mill.GameObject.SetActive(true);
         }

@@ -90,6 +90,22 @@ public static class FactoryCanvasBuilder
         return go;
     }
 
+    /// <summary>A board floating in the world with one line of white text on it.</summary>
+    public static TextLabel Sign(World world, Transform parent, string name, Vector3 localPosition, Vector2 size, Color board, float fontSize)
+    {
+        var sign = WorldCanvas(world, parent, name, localPosition, size);
+        var back = Child<Image>(world, sign, "Back");
+        back.Stretch();
+        back.Color = board;
+        back.Roundness = 0.45f;
+        back.RaycastTarget = false;
+        var text = Child<TextLabel>(world, sign, "Text");
+        text.Stretch();
+        text.FontSize = fontSize;
+        text.Color = Color.White;
+        return text;
+    }
+
     private static GameObject WorldCanvas(World world, Transform parent, string name, Vector3 localPosition, Vector2 size)
     {
         var go = world.CreateObject(name, parent);

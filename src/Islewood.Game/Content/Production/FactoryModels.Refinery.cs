@@ -53,6 +53,7 @@ public static partial class FactoryModels
         ps.EndColor = new Color(0.2f, 0.2f, 0.22f, 0f);
         ps.MaxParticles = 24;
         factory.bubblePS = ps;
+        OilButtonBuilder.Build(world, factory);
         return new FactoryModel(new Vector3(3.6f, 2.4f, 2.8f), new Vector3(-1.55f, 1f, 0.2f), new Vector3(1.2f, 0.45f, -1.3f));
     }
 }

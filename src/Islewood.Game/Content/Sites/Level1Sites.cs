@@ -1,3 +1,4 @@
+using Islewood.Game.Content.Elements;
 using Islewood.Game.Resources;
 
 namespace Islewood.Game.Content.Sites;
@@ -16,16 +17,9 @@ public static class Level1Sites
     public static readonly SitesPlan PLAN = new(
         [
             new SitePlan("North Gate", 0, SiteLook.Gate, [new(WOOD, 20)]) { Yaw = 0f, Opens = ["North Shore", "East Gate", BoatSiteBuilder.NAME] },
-            new SitePlan("East Gate", 1, SiteLook.Gate, [new(WOOD, 40)]) { Yaw = 90f, Hidden = true, Opens = ["East Grove", "West Gate", "Kiln Site"], DontInitializeNewOnboarding = true },
-            new SitePlan("West Gate", 2, SiteLook.Gate, [new(WOOD, 60)]) { Yaw = -90f, Hidden = true, Opens = ["West Mill", "South Gate", "Mill Site"] },
-            new SitePlan("South Gate", 3, SiteLook.Gate, [new(WOOD, 80)]) { Yaw = 180f, Hidden = true, Opens = ["South Fields", "Bakery Site"] },
-            new SitePlan("Kiln Site", 0, SiteLook.Gate, [new(WOOD, 30)]) { Hidden = true, Builds = "Kiln" },
-
-            // Its corn comes with the fields' workers; until then it is a building to come.
-            new SitePlan("Bakery Site", 0, SiteLook.Gate, [new(WOOD, 60), new(BRICK, 20)]) { Hidden = true, Builds = "Bakery" },
-
-            // The mill stands with its workers once paid; their wood then rides the cart to the kiln.
-            new SitePlan("Mill Site", 0, SiteLook.Gate, [new(WOOD, 50)]) { Hidden = true, Builds = "Mill" },
+            new SitePlan("East Gate", 1, SiteLook.Gate, [new(WOOD, 40)]) { Yaw = 90f, Hidden = true, Opens = ["East Grove", "West Gate", LabPlan.NAME], DontInitializeNewOnboarding = true },
+            new SitePlan("West Gate", 2, SiteLook.Gate, [new(WOOD, 60)]) { Yaw = -90f, Hidden = true, Opens = ["West Mill", "South Gate"] },
+            new SitePlan("South Gate", 3, SiteLook.Gate, [new(WOOD, 80)]) { Yaw = 180f, Hidden = true, Opens = ["South Fields"] },
         ],
         [
             [new(WOOD, 60)],

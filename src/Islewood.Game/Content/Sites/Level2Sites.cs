@@ -1,3 +1,4 @@
+using Islewood.Game.Content.Elements;
 using Islewood.Game.Resources;
 
 namespace Islewood.Game.Content.Sites;
@@ -17,10 +18,8 @@ public static class Level2Sites
     public static readonly SitesPlan PLAN = new(
         [
             new SitePlan("North Ramp", 0, SiteLook.Ramp, [new(STONE, 30)]) { Yaw = 0f, Opens = ["North Terraces", "East Ramp", BoatSiteBuilder.NAME] },
-            new SitePlan("East Ramp", 1, SiteLook.Ramp, [new(STONE, 60)]) { Yaw = 90f, Hidden = true, Opens = ["Smelter Terrace", "South Ramp", "Smelter Site", "Refinery Site"] },
+            new SitePlan("East Ramp", 1, SiteLook.Ramp, [new(STONE, 60)]) { Yaw = 90f, Hidden = true, Opens = ["Smelter Terrace", "South Ramp", LabPlan.NAME] },
             new SitePlan("South Ramp", 2, SiteLook.Ramp, [new(STONE, 90)]) { Yaw = 180f, Hidden = true, Opens = ["Iridium Field"] },
-            new SitePlan("Smelter Site", 0, SiteLook.Ramp, [new(STONE, 40)]) { Hidden = true, Builds = "Smelter" },
-            new SitePlan("Refinery Site", 0, SiteLook.Ramp, [new(STONE, 60), new(TITANIUM, 20)]) { Hidden = true, Builds = "Refinery" },
             new SitePlan("Miner Site", 0, SiteLook.Ramp, [new(STONE, 50), new(TITANIUM, 10)]) { Builds = "Miner Truck" },
         ],
         [

@@ -3,8 +3,10 @@ using Islewood.Engine.Core;
 using Islewood.Engine.Physics;
 using Islewood.Engine.Rendering;
 using Islewood.Engine.UI;
+using Islewood.Game.Content.Elements;
 using Islewood.Game.Framework;
 using Islewood.Game.Framework.Constants;
+using Islewood.Game.Production;
 using Islewood.Game.Progression;
 
 namespace Islewood.Game.Content.Sites;
@@ -75,6 +77,7 @@ public sealed class SiteBuilder
             }
         }
 
+        var labSite = LabSiteBuilder.Build(builder, island, level, group.Transform, parent);
         var built = new List<Unlockable>();
         for (int i = 0; i < sites.Length; i++)
         {
@@ -85,6 +88,11 @@ public sealed class SiteBuilder
             }
         }
 
+        if (labSite != null)
+        {
+            built.Add(labSite);
+        }
+
         return [.. built];
     }
 
@@ -93,12 +101,17 @@ public sealed class SiteBuilder
     {
         var areas = new List<int>();
         var reveals = new List<Unlockable>();
+        Lab? lab = null;
         foreach (string target in plan.Opens)
         {
             int area = SiteTargets.AreaIndex(island, target);
             if (area >= 0)
             {
                 areas.Add(area);
+            }
+            else if (target == LabPlan.NAME)
+            {
+                lab = level.lab?.GetComponent<Lab>();
             }
             else if ((target == BoatSiteBuilder.NAME ? boat : sites[SiteTargets.SiteIndex(island, target)]) is { } shown)
             {
@@ -122,6 +135,8 @@ public sealed class SiteBuilder
                     revealed[i].ActivateAndInitialize();
                 }
             }
+
+            lab?.Open();
         });
     }
 
@@ -142,7 +157,7 @@ public sealed class SiteBuilder
     /// The parts every site has: cost lines, the pad with its panel at the root, the locked look and the
     /// delivery point <paramref name="lookAhead"/> from it. Built inactive.
     /// </summary>
-    internal Unlockable BuildUnlockable(SitePlan plan, Vector3 position, float yaw, Transform parent, Vector3 lookAhead = default)
+    internal Unlockable BuildUnlockable(SitePlan plan, Vector3 position, float yaw, Transform parent, Vector3 lookAhead = default, bool withMaterialsPile = true)
     {
         var root = world.CreateObject(plan.Name, parent);
         root.SetActive(false);
@@ -157,8 +172,12 @@ public sealed class SiteBuilder
         }
 
         site.DontInitialize_AB_NewOnboarding = plan.DontInitializeNewOnboarding;
-        site.lockedWrapper = BuildMaterialsPile(root.Transform);
-        site.lockedWrapper.Transform.LocalPosition = lookAhead;
+        if (withMaterialsPile)
+        {
+            site.lockedWrapper = BuildMaterialsPile(root.Transform);
+            site.lockedWrapper.Transform.LocalPosition = lookAhead;
+        }
+
         site.exchangeTrigger = BuildPad(root.Transform);
 
         // The panel belongs to the pad: it goes with it once the site is built.

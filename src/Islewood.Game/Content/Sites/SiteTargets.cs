@@ -16,10 +16,11 @@ public static class SiteTargets
         {
             foreach (string target in site.Opens)
             {
-                bool found = AreaIndex(island, target) >= 0 || SiteIndex(island, target) >= 0 || target == BoatSiteBuilder.NAME;
+                bool found = AreaIndex(island, target) >= 0 || SiteIndex(island, target) >= 0 || target == BoatSiteBuilder.NAME
+                    || (target == Elements.LabPlan.NAME && island.Lab != null);
                 if (!found)
                 {
-                    problems.Add($"the site \"{site.Name}\" opens \"{target}\", which is no area or site of the island");
+                    problems.Add($"the site \"{site.Name}\" opens \"{target}\", which is no area, site or lab of the island");
                 }
                 else if (target == site.Name)
                 {
@@ -33,7 +34,31 @@ public static class SiteTargets
             }
         }
 
+        LabProblems(island, problems);
         return problems;
+    }
+
+    // The lab's progress is its site's record and the level index, which tell one experiment per level apart, not two.
+    private static void LabProblems(IslandPlan island, List<string> problems)
+    {
+        var experiments = island.Lab?.Experiments ?? [];
+        var levels = new HashSet<int>();
+        foreach (var experiment in experiments)
+        {
+            if (!Array.Exists(island.Elements, e => e is Elements.FactoryPlan { Kind: not null } f && f.Name == experiment.Builds))
+            {
+                problems.Add($"the lab builds \"{experiment.Builds}\", which is no factory of the island");
+            }
+            else if (!levels.Add(LabSiteBuilder.FirstLevelOf(island, experiment.Builds)))
+            {
+                problems.Add($"the lab offers \"{experiment.Builds}\" on a level that already has an experiment");
+            }
+
+            if (island.Sites?.BuildsSiteFor(experiment.Builds) == true)
+            {
+                problems.Add($"both a site and the lab build \"{experiment.Builds}\"");
+            }
+        }
     }
 
     /// <summary>The index of the area with this name, or -1.</summary>

@@ -3,6 +3,7 @@ using Islewood.Engine.Core;
 using Islewood.Engine.Tweens;
 using Islewood.Game.Analytics;
 using Islewood.Game.Framework;
+using Islewood.Game.Production;
 using Islewood.Game.Progression;
 
 namespace Islewood.Game.Flow.Tutorial;
@@ -20,6 +21,7 @@ public sealed class TutorialFlow : TovrinBehaviour
         Subscribe(GMgr.OnLevelPresented, OnLevelPresented);
         Subscribe(SiteEvents.Paid, OnSitePaid);
         Subscribe(SiteEvents.Completed, OnSiteCompleted);
+        Subscribe(Lab.OnExperimentPaid, OnLabExperimentPaid);
     }
 
     // A level starts with no overlay but its first step: felling trees on the first two levels, stones on the second world's first.
@@ -61,6 +63,18 @@ public sealed class TutorialFlow : TovrinBehaviour
             manager.tutorialCanvasLab2!.SetActive(false);
             PopIn(manager.tutorialCanvasLab3);
             GameReports.Current.TutorialStep("build_boat_2");
+        }
+    }
+
+    // The lab's first step ("bring wood to the lab") gives way once its experiment is paid.
+    private void OnLabExperimentPaid()
+    {
+        var manager = GMgr.Instance;
+        if (manager != null && IsShowing(manager.tutorialCanvasLab1))
+        {
+            manager.tutorialCanvasLab1!.SetActive(false);
+            PopIn(manager.tutorialCanvasLab2);
+            GameReports.Current.TutorialStep("drop_wood_coal_factory");
         }
     }
 

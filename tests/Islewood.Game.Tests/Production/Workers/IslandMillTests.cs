@@ -9,7 +9,10 @@ public sealed class IslandMillTests
 {
     private static LumbermanFactory BuildMill(SiteGame s)
     {
-        var site = s.Site("Mill Site");
+        // The lab builds the mill on its level; the east gate opens the way to the lab.
+        var site = s.Site("Lab Site");
+        s.Site("East Gate").ActivateAndInitialize();
+        s.Site("East Gate").UnlockFromSave();
         s.Site("West Gate").ActivateAndInitialize();
         s.Site("West Gate").UnlockFromSave();
         Assert.True(site.GameObject.ActiveSelf);
@@ -18,7 +21,7 @@ public sealed class IslandMillTests
 
         s.Ledger.SetResource(PickableType.WOOD, 50);
         s.StandOn(site);
-        s.Game.StepSeconds(3f);
+        s.Game.StepSeconds(5f);
         Assert.True(site.Unlocked);
         Assert.True(mill.GameObject.ActiveInHierarchy);
         s.LeavePad();
@@ -44,8 +47,10 @@ public sealed class IslandMillTests
     [Fact]
     public void OnLevelThreeWorkersTireAndThePlayerWalkingPastWithCornFeedsThem()
     {
+        // Built on the level before, the mill stands from the start.
         using var s = new SiteGame(levelTotal: 3);
-        var mill = BuildMill(s);
+        var mill = (LumbermanFactory)FactorySiteBuilder.FactoryNamed(s.Level.Transform, "Mill")!;
+        Assert.True(mill.GameObject.ActiveInHierarchy);
         var worker = mill.workers[1];
         Assert.True(worker.energyCanvas!.GameObject.ActiveSelf);
         s.Game.StepSeconds(5f);
