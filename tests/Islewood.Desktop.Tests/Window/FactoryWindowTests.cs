@@ -1,6 +1,6 @@
 namespace Islewood.Desktop.Tests.Window;
 
-/// <summary>Factories in a real window: the bot opens one, feeds it and collects its pile while it is drawn.</summary>
+/// <summary>Factories in a real window: the bot pays the lab for one, feeds it and collects its pile while it is drawn.</summary>
 [Collection(WindowCollection.NAME)]
 public sealed class FactoryWindowTests : IDisposable
 {
@@ -44,7 +44,8 @@ public sealed class FactoryWindowTests : IDisposable
         Assert.True(game.WaitForExit() == 0, game.Errors);
 
         string log = File.ReadAllText(Path.Combine(folder, "islewood.log"));
-        Assert.Contains($"Autoplay: paying {factory} Site", log, StringComparison.Ordinal);
+        // The lab builds both factories on their levels.
+        Assert.Contains("Autoplay: paying Lab Site", log, StringComparison.Ordinal);
         Assert.Contains($"Autoplay: feeding the {factory}", log, StringComparison.Ordinal);
         Assert.Contains($"Autoplay: collecting the {factory}'s pile", log, StringComparison.Ordinal);
         Assert.DoesNotContain(" ERROR ", log, StringComparison.Ordinal);
