@@ -44,6 +44,7 @@ public sealed class FactoryWindowTests : IDisposable
         Assert.True(game.WaitForExit() == 0, game.Errors);
 
         string log = File.ReadAllText(Path.Combine(folder, "islewood.log"));
+
         // The lab builds both factories on their levels.
         Assert.Contains("Autoplay: paying Lab Site", log, StringComparison.Ordinal);
         Assert.Contains($"Autoplay: feeding the {factory}", log, StringComparison.Ordinal);
