@@ -13,7 +13,7 @@ public sealed class ProductionNeedsTests
     {
         using var s = new SiteGame(levelTotal: 1);
         var needs = new ProductionNeeds();
-        s.Site("Kiln Site").UnlockFromSave();
+        s.Site("Lab Site").UnlockFromSave();
         var kiln = FactorySiteBuilder.FactoryNamed(s.Level.Transform, "Kiln")!;
         kiln.AutomaticProduction = false;
         s.Game.StepSeconds(0.6f);
