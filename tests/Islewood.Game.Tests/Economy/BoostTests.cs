@@ -146,6 +146,21 @@ public sealed class BoostTests : IDisposable
     }
 
     [Fact]
+    public void A_golden_axe_left_on_a_finished_island_does_not_keep_the_next_ones_away()
+    {
+        Boot(2);
+        var pickup = LandedPickup();
+        Game.Manager.LoadNextLevel();
+        Game.WaitForLevel();
+        Assert.False(pickup.IsAlive);
+        Assert.False(Game.Manager.IsGoldenAxeSpawned);
+
+        Game.Manager.previousGoldenAxeSpawn = -1000f;
+        Game.Manager.CheckGoldenAxeSpawn(Game.PlayerPosition + new Vector3(0f, 3f, 0f));
+        Assert.Single(Game.World.FindObjectsOfType<GoldenAxeTrigger>());
+    }
+
+    [Fact]
     public void Taking_the_golden_axe_starts_the_sixty_second_boost_on_the_hud()
     {
         Boot(2);

@@ -108,6 +108,17 @@ public sealed class GoldenAxeTrigger : RewardPad
         World.Destroy(GameObject);
     }
 
+    // A pickup that goes with its level (the boat sailed before it was taken) frees the slot too, or no
+    // golden axe would come again this run.
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (GMgr.Instance is { } manager)
+        {
+            manager.IsGoldenAxeSpawned = false;
+        }
+    }
+
     private void Landed()
     {
         if (playerTrigger != null)
