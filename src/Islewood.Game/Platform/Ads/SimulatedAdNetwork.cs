@@ -39,6 +39,9 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IDisposable
     public const double IMPRESSION_REVENUE = 0.0125;
 
     private readonly CallbackThread callbacks = new("Ad network callbacks");
+
+    // Read on the callback thread: a network let go of calls nobody back, not even a callback already queued.
+    private volatile bool disposed;
     private float loadSecondsLeft = -1f;
     private bool initialized;
     private bool available;
@@ -203,7 +206,11 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IDisposable
         }
     }
 
-    public void Dispose() => callbacks.Dispose();
+    public void Dispose()
+    {
+        disposed = true;
+        callbacks.Dispose();
+    }
 
     private void FinishVideo()
     {
@@ -265,7 +272,13 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IDisposable
         var listener = Listener;
         if (listener != null)
         {
-            callbacks.Post(() => call(listener));
+            callbacks.Post(() =>
+            {
+                if (!disposed)
+                {
+                    call(listener);
+                }
+            });
         }
     }
 
