@@ -261,6 +261,16 @@ public sealed class RewardedAdTests : IDisposable
     }
 
     [Fact]
+    public void The_network_hears_when_the_app_goes_to_the_background_and_comes_back()
+    {
+        Boot(PlatformProfile.ANDROID, ReadyAtOnce);
+        Game.World.SetPaused(true);
+        Game.World.SetPaused(false);
+        var pauses = journal.Of(AnalyticsService.AdNetwork, "pause").Select(r => r.Params["paused"].Bool).ToList();
+        Assert.Equal([true, false], pauses);
+    }
+
+    [Fact]
     public void In_debug_mode_the_network_hears_of_its_test_suite_before_it_starts()
     {
         DeveloperTools.DebugMode = true;
