@@ -1,6 +1,7 @@
 using Islewood.Engine.Routines;
 using Islewood.Game.Analytics;
 using Islewood.Game.Flow;
+using Islewood.Game.Flow.Events;
 using Islewood.Game.Framework;
 using Islewood.Game.Persistence;
 using Islewood.Game.UI.Dialogs;
@@ -8,9 +9,9 @@ using Islewood.Game.UI.Dialogs;
 namespace Islewood.Game.Economy;
 
 /// <summary>
-/// The "tickets_dialog" event: every 3 s, once the player has played a little (past the first level, 10 s
-/// this run, 200 s in all) and no dialog is open, it offers the free tickets, waiting for a camera
-/// presentation to end first. Only one offer is pending at a time, so polls during a long presentation
+/// The "tickets_dialog" offer, which the event timeline polls every 3 s: once the player has played a little
+/// (past the first level, 10 s this run, 200 s in all) and no dialog is open, it offers the free tickets,
+/// waiting for a camera presentation to end first. Only one offer is pending at a time, so polls during a long presentation
 /// do not pile up dialogs. Collecting turns the event off for good (stored under its event key).
 /// </summary>
 public sealed class FreeTicketsEvent : BehaviourSingleton<FreeTicketsEvent>
@@ -22,7 +23,6 @@ public sealed class FreeTicketsEvent : BehaviourSingleton<FreeTicketsEvent>
 
     public static readonly BoolProperty IsEnabledProperty = new("event_isEnabled_" + EVENT_NAME, true);
 
-    private float nextCheck;
     private bool waitingForCamera;
     private FreeTicketsDialog? shown;
     private Func<bool>? cameraStill;
@@ -32,7 +32,17 @@ public sealed class FreeTicketsEvent : BehaviourSingleton<FreeTicketsEvent>
     /// <summary>True while an offer waits for the camera or its dialog is queued or on screen.</summary>
     public bool Pending => waitingForCamera || shown is { IsAlive: true };
 
-    public static void DisablePermanently() => IsEnabledProperty.Value = false;
+    public static void DisablePermanently()
+    {
+        if (GameEventTimeline.Instance?.FindEvent(EVENT_NAME) is { } timelineEvent)
+        {
+            timelineEvent.DisablePermanently();
+        }
+        else
+        {
+            IsEnabledProperty.Value = false;
+        }
+    }
 
     /// <summary>The event's condition.</summary>
     public static bool Condition() =>
@@ -45,19 +55,12 @@ public sealed class FreeTicketsEvent : BehaviourSingleton<FreeTicketsEvent>
     {
         base.Awake();
         cameraStill = static () => GMgr.Instance is not { CameraMoving: true };
-        nextCheck = CHECK_INTERVAL;
     }
 
-    protected override void Update()
+    /// <summary>The event's action: one offer at a time, shown once the camera is still.</summary>
+    public void Offer()
     {
-        float now = Clock.Time;
-        if (now <= nextCheck)
-        {
-            return;
-        }
-
-        nextCheck = now + CHECK_INTERVAL;
-        if (IsEnabled && Condition() && !Pending)
+        if (IsEnabled && !Pending)
         {
             StartRoutine(OfferAfterCamera());
         }

@@ -11,6 +11,7 @@ using Islewood.Game.Content.Dialogs;
 using Islewood.Game.Content.Pieces;
 using Islewood.Game.Content.Player;
 using Islewood.Game.Economy;
+using Islewood.Game.Flow.Events;
 using Islewood.Game.Flow.Startup;
 using Islewood.Game.Flow.Tutorial;
 using Islewood.Game.Framework;
@@ -69,6 +70,7 @@ public static class MainScene
         CurrencyHudBuilder.Build(world, managers.Transform);
         TicketOrAdPanelBuilder.Build(world);
         world.CreateObject(nameof(FreeTicketsEvent), managers.Transform).AddComponent<FreeTicketsEvent>();
+        world.CreateObject(nameof(GameEventTimeline), managers.Transform).AddComponent<GameEventTimeline>();
         world.CreateObject(nameof(GamePool), managers.Transform).AddComponent<GamePool>();
         var audio = world.CreateObject(nameof(AudioManager), managers.Transform);
         audio.AddComponent<AudioManager>();

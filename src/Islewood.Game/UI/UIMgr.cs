@@ -3,6 +3,7 @@ using Islewood.Engine.Input;
 using Islewood.Engine.UI;
 using Islewood.Game.Analytics;
 using Islewood.Game.DevTools;
+using Islewood.Game.Flow.Events;
 using Islewood.Game.Framework;
 using Islewood.Game.Persistence;
 using Islewood.Game.UI.Animations;
@@ -30,12 +31,19 @@ public sealed partial class UIMgr : BehaviourSingleton<UIMgr>
     public static bool MeetsSkinsRequirements() =>
         PlaytimeMgr.TotalPlaytimeCached > SKINS_MIN_PLAYTIME && Storage.LevelTotal.Value > 0;
 
-    /// <summary>The skins button: opens the skin shop and clears the dot.</summary>
+    /// <summary>The skins button: opens the skin shop and clears the dot, which never comes back.</summary>
     public void ShowSkinShopDialog()
     {
+        GameEventTimeline.Instance?.FindEvent(GameEventTimeline.SKINS_DOT)?.DisablePermanently();
         OpenSkinShop();
         skinsDot?.SetActive(false);
     }
+
+    /// <summary>The timeline's "skins_button" event.</summary>
+    public void ShowSkinsButton() => shopSkinButton?.SetActive(true);
+
+    /// <summary>The timeline's "skins_dot" event.</summary>
+    public void ShowSkinsDot() => skinsDot?.SetActive(true);
 
     protected override void Awake()
     {
