@@ -131,6 +131,7 @@ public abstract class StartupTest : IDisposable
         PlatformUtils.Host = HostSystem.LINUX;
         TovrinConstants.Addresses = MakerAddresses.Default;
         DeveloperTools.DebugMode = false;
+        DeveloperTools.DevMode = false;
         LoadingProgress.Report(0f);
         TimeManager.TimeSource = TimeProvider.System;
         InitialScript.AdManager = new LoggingAdManagerStartup();
