@@ -199,6 +199,8 @@ public static class MainScene
         var root = world.CreateObject("Tutorials");
         root.AddComponent<Canvas>().SortOrder = 20;
         root.AddComponent<TutorialFlow>();
+        root.AddComponent<CanvasGroup>();
+        root.AddComponent<TutorialHintGate>();
         var canvases = new GameObject[TUTORIAL_TEXTS.Length];
         for (int i = 0; i < canvases.Length; i++)
         {

@@ -1,3 +1,5 @@
+using Islewood.Engine.UI;
+using Islewood.Game.Flow.Tutorial;
 using Islewood.Game.Resources;
 using Islewood.Game.Tests.Progression;
 
@@ -48,5 +50,63 @@ public sealed class TutorialFlowTests
         Assert.Equal(levelTotal == 8, manager.tutorialCanvasMine1!.ActiveSelf);
         Assert.False(manager.tutorialCanvas2!.ActiveSelf || manager.tutorialCanvasLab1!.ActiveSelf || manager.tutorialCanvasMine2!.ActiveSelf);
         Assert.Equal(step == null ? [] : ["TutorialStep " + step], s.Game.Reports.Sent.Where(r => r.StartsWith("TutorialStep", StringComparison.Ordinal)));
+    }
+
+    private static TutorialHintGate Gate(SiteGame s) => s.Game.World.FindObjectOfType<TutorialHintGate>()!;
+
+    private static float GateAlpha(SiteGame s) => Gate(s).GetComponent<CanvasGroup>()!.Alpha;
+
+    [Fact]
+    public void No_hint_shows_while_the_boat_sails_yet_the_step_stays_for_the_next_island()
+    {
+        using var s = new SiteGame();
+        s.Game.StepSeconds(1f);
+        Assert.True(Gate(s).Visible);
+        Assert.Equal(1f, GateAlpha(s));
+
+        var boat = s.Level.unlockableBoat!;
+        boat.ActivateAndInitialize();
+        foreach (var line in boat.requiredResources)
+        {
+            boat.Deliver(line.type, line.requiredAmount);
+        }
+
+        s.Game.StepSeconds(1f);
+        Assert.False(s.Game.Manager.GameRunning);
+        Assert.False(Gate(s).Visible);
+        Assert.Equal(0f, GateAlpha(s));
+        Assert.True(s.Game.Manager.tutorialCanvas1!.ActiveSelf);
+    }
+
+    [Fact]
+    public void No_hint_shows_during_a_camera_presentation()
+    {
+        using var s = new SiteGame();
+        s.Game.StepSeconds(1f);
+        s.Game.Manager.CameraMoving = true;
+        s.Game.StepSeconds(1f);
+        Assert.False(Gate(s).Visible);
+        Assert.Equal(0f, GateAlpha(s));
+
+        s.Game.Manager.CameraMoving = false;
+        s.Game.StepSeconds(1f);
+        Assert.True(Gate(s).Visible);
+    }
+
+    // A step left undone fades after a while; the next step shows afresh.
+    [Fact]
+    public void A_step_fades_after_its_time_and_the_next_step_shows_afresh()
+    {
+        using var s = new SiteGame();
+        var manager = s.Game.Manager;
+        s.Game.StepSeconds(TutorialHintGate.MAX_SHOWN_SECONDS - 1f);
+        Assert.True(Gate(s).Visible);
+        s.Game.StepSeconds(2f);
+        Assert.False(Gate(s).Visible);
+
+        manager.tutorialCanvas1!.SetActive(false);
+        manager.tutorialCanvas2!.SetActive(true);
+        s.Game.StepSeconds(1f);
+        Assert.True(Gate(s).Visible);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Islewood.Engine.Input;
 using Islewood.Engine.UI;
 using Islewood.Game.Player;
 using Islewood.Game.UI.Dialogs;
@@ -32,6 +33,23 @@ public sealed class HintAndCursorTests : PlayerTest
         Step(10);
         Assert.NotEqual(before, hand.AnchoredPosition);
         Press(Centre);
+        StepSeconds(2.1f);
+        Assert.False(hint.GameObject.ActiveInHierarchy);
+    }
+
+    // The keys and the stick steer the same joystick a press does, so either is the first move.
+    [Theory]
+    [InlineData(Key.W)]
+    [InlineData(Key.Left)]
+    public void ThePlayersOwnHintGoesAfterAKeyboardMove(Key key)
+    {
+        var hint = World.FindObjectOfType<DragToMovePanel>()!;
+        StepSeconds(3f);
+        Assert.True(hint.GameObject.ActiveInHierarchy);
+
+        HoldKey(key, true);
+        Step(5);
+        HoldKey(key, false);
         StepSeconds(2.1f);
         Assert.False(hint.GameObject.ActiveInHierarchy);
     }

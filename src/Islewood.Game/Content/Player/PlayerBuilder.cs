@@ -7,6 +7,7 @@ using Islewood.Engine.Rendering;
 using Islewood.Engine.UI;
 using Islewood.Game.Content.Catalogue;
 using Islewood.Game.Framework;
+using Islewood.Game.Framework.Device;
 using Islewood.Game.Player;
 using Islewood.Game.Production.Workers;
 using Islewood.Game.Resources;
@@ -157,40 +158,47 @@ public static class PlayerBuilder
         canvasObject.AddComponent<Canvas>();
         var joystick = world.CreateObject("Joystick", canvasObject.Transform).AddComponent<FloatingJoystick>();
         joystick.Radius = PlayerTuning.JOYSTICK_RADIUS;
-        BuildDragHint(world, canvasObject.Transform);
+        BuildDragHint(world, canvasObject.Transform, joystick);
         return joystick;
     }
 
-    /// <summary>"Drag to move": a hand circling a ring at the foot of the screen, below the tutorial line, until the first touch.</summary>
-    private static void BuildDragHint(World world, Transform canvas)
+    public const string DRAG_HINT = "DRAG TO MOVE";
+
+    public const string DRAG_HINT_DESKTOP = "DRAG OR USE WASD TO MOVE";
+
+    /// <summary>The drag hint's words: a desktop player also has the keys.</summary>
+    public static string DragHintText => PlatformUtils.isDesktopPlatform() ? DRAG_HINT_DESKTOP : DRAG_HINT;
+
+    /// <summary>"Drag to move": a small hand circling a ring low at the foot of the screen, below the tutorial line, until the first move.</summary>
+    private static void BuildDragHint(World world, Transform canvas, FloatingJoystick joystick)
     {
         var panel = world.CreateObject("DragToMove", canvas).AddComponent<UIRect>();
         panel.Anchor(new Vector2(0.5f, 0f));
         panel.Pivot = new Vector2(0.5f, 0.5f);
-        panel.AnchoredPosition = new Vector2(0f, 130f);
-        panel.SizeDelta = new Vector2(640f, 220f);
-        panel.GameObject.AddComponent<DragToMovePanel>();
+        panel.AnchoredPosition = new Vector2(0f, 80f);
+        panel.SizeDelta = new Vector2(760f, 130f);
+        panel.GameObject.AddComponent<DragToMovePanel>().joystick = joystick;
 
         var ring = world.CreateObject("Ring", panel.Transform).AddComponent<Image>();
         ring.Sprite = GameSprites.RING;
-        ring.SizeDelta = new Vector2(170f, 170f);
-        ring.AnchoredPosition = new Vector2(-170f, 0f);
-        ring.Color = Color.White.WithAlpha(0.55f);
+        ring.SizeDelta = new Vector2(100f, 100f);
+        ring.AnchoredPosition = new Vector2(-290f, 0f);
+        ring.Color = Color.White.WithAlpha(0.5f);
         ring.RaycastTarget = false;
 
         var hand = world.CreateObject("Hand", panel.Transform).AddComponent<Image>();
         hand.Sprite = GameSprites.CIRCLE;
-        hand.SizeDelta = new Vector2(58f, 58f);
-        hand.AnchoredPosition = ring.AnchoredPosition + new Vector2(0f, 62f);
+        hand.SizeDelta = new Vector2(36f, 36f);
+        hand.AnchoredPosition = ring.AnchoredPosition + new Vector2(0f, 37f);
         hand.Color = Color.White.WithAlpha(0.9f);
         hand.RaycastTarget = false;
         hand.GameObject.AddComponent<DragToMoveJoystick>().pivot = ring.Transform;
 
         var label = world.CreateObject("Label", panel.Transform).AddComponent<TextLabel>();
-        label.SizeDelta = new Vector2(400f, 80f);
-        label.AnchoredPosition = new Vector2(120f, 0f);
-        label.Text = "DRAG TO MOVE";
-        label.FontSize = 46f;
+        label.SizeDelta = new Vector2(600f, 60f);
+        label.AnchoredPosition = new Vector2(60f, 0f);
+        label.Text = DragHintText;
+        label.FontSize = 34f;
         label.Outline = new Color(0.10f, 0.22f, 0.30f, 0.85f);
     }
 
