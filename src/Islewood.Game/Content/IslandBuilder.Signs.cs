@@ -7,32 +7,27 @@ using Islewood.Game.UI.Animations;
 
 namespace Islewood.Game.Content;
 
-/// <summary>The title signs over the island and on the screen, and the sign announcing more islands.</summary>
+/// <summary>The island's title on the screen, and the sign announcing more islands.</summary>
 public sealed partial class IslandBuilder
 {
     private void BuildSigns()
     {
         var signs = Group("Signs");
 
-        var titleCanvas = Group("Title Sign", signs.Transform);
-        titleCanvas.Transform.Position = plan.TitleSign;
-        var canvas = titleCanvas.AddComponent<Canvas>();
-        canvas.Mode = CanvasMode.World;
-        canvas.WorldScale = 1f;
-        canvas.ReferenceSize = new Vector2(9f, 3.2f);
-        level.levelText = Label(titleCanvas.Transform, "Level Text", 1.3f, new Vector2(9f, 3.2f));
-        var signFade = titleCanvas.AddComponent<TopOfViewFade>();
-
         var screen = Group("Level Title Overlay", signs.Transform);
         var overlayCanvas = screen.AddComponent<Canvas>();
         overlayCanvas.SortOrder = 5;
         overlayCanvas.ReferenceSize = new Vector2(19.2f, 10.8f);
-        var overlay = Label(screen.Transform, "Level Text 2", 0.75f, new Vector2(12f, 2f));
+        var overlay = Label(screen.Transform, "Level Text", 0.9f, new Vector2(12f, 2.2f));
         overlay.Anchor(new Vector2(0.5f, 1f));
         overlay.Pivot = new Vector2(0.5f, 1f);
-        overlay.AnchoredPosition = new Vector2(0f, -0.5f);
-        level.levelText2 = overlay;
-        signFade.HiddenWhile = overlay.GameObject;
+        overlay.AnchoredPosition = new Vector2(0f, -1.1f);
+        level.levelText = overlay;
+        var title = screen.AddComponent<ScreenTitle>();
+        title.label = overlay;
+        title.group = screen.AddComponent<CanvasGroup>();
+        level.title = title;
+        screen.SetActive(false);
 
         var more = Group("More Levels Sign", signs.Transform);
         more.Transform.Position = plan.MoreLevelsSign;

@@ -131,9 +131,6 @@ public sealed record IslandPlan
 
     public required Vector3 ExtraLumbermen { get; init; }
 
-    /// <summary>Where the sign with the level's title floats.</summary>
-    public required Vector3 TitleSign { get; init; }
-
     /// <summary>Where the sign announcing more levels stands.</summary>
     public required Vector3 MoreLevelsSign { get; init; }
 

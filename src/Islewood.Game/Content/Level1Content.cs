@@ -132,7 +132,6 @@ public static class Level1Content
         ExtraTreeTrigger = P(-4.5f, -1.5f),
         ExtraFillBoatTrigger = P(3.2f, 22f),
         ExtraLumbermen = P(-15f, -3f),
-        TitleSign = new Vector3(0f, H + 3.4f, 9.5f),
 
         // The mill's cart shuttles wood across the clearing's north side to the kiln and back.
         CartLoops =

@@ -103,7 +103,6 @@ public static class Level2Content
         ExtraTreeTrigger = P(-6.5f, -6f),
         ExtraFillBoatTrigger = P(3.2f, 22f),
         ExtraLumbermen = P(12f, -5f),
-        TitleSign = new Vector3(4f, H + 3.4f, 9.5f),
 
         // A cart carries the miner truck's stone from the mine's mouth down the landing to the smelter.
         CartLoops =

@@ -7,10 +7,10 @@ using Islewood.Game.Progression;
 
 namespace Islewood.Game.Flow;
 
-/// <summary>The level's titles (the sign over the island and the overlay), and the sign announcing more islands.</summary>
+/// <summary>The level's title on the screen, and the sign announcing more islands.</summary>
 public partial class GMgr
 {
-    /// <summary>Real seconds the level titles stay before they shrink away.</summary>
+    /// <summary>Real seconds the more-islands sign stays before it shrinks away.</summary>
     public const float TITLE_SHOW_SECONDS = 10f;
 
     public const float TITLE_SHRINK_SECONDS = 1f;
@@ -23,21 +23,7 @@ public partial class GMgr
         return "<size=0.5>" + LEVEL_NAMES[world] + "</size>\nLEVEL " + number.ToString(CultureInfo.InvariantCulture) + " / " + LEVELS_PER_WORLD.ToString(CultureInfo.InvariantCulture);
     }
 
-    private void ShowTitles(Level level, int levelNumber)
-    {
-        string title = LevelTitle(levelNumber);
-        if (level.levelText != null)
-        {
-            level.levelText.Text = title;
-        }
-
-        if (level.levelText2 != null)
-        {
-            level.levelText2.Text = title;
-            level.levelText2.GameObject.SetActive(CurrentLevelNumber > 0);
-            ShrinkAwayLater(level.levelText2.GameObject, level.levelText2);
-        }
-    }
+    private static void ShowTitles(Level level, int levelNumber) => level.title?.Show(LevelTitle(levelNumber));
 
     private void ShowMoreLevelsSign(Level level)
     {
@@ -55,22 +41,13 @@ public partial class GMgr
         }
     }
 
-    // Real time: the titles leave on schedule even while a video holds the game clock. Screen text is
-    // sized by its font rather than its scale, so a label's font shrinks along, and the object is
-    // switched off once it is gone.
-    private void ShrinkAwayLater(GameObject target, TextLabel? label = null)
+    // Real time: the sign leaves on schedule even while a video holds the game clock; it is switched off once it is gone.
+    private void ShrinkAwayLater(GameObject target)
     {
         var transform = target.Transform;
         World.Tweens.DelayedCall(
                 TITLE_SHOW_SECONDS,
-                () =>
-                {
-                    transform.TweenScale(0f, TITLE_SHRINK_SECONDS).SetUpdate(true).SetLink(target).OnComplete(() => target.SetActive(false));
-                    if (label != null)
-                    {
-                        World.Tweens.To(() => label.FontSize, size => label.FontSize = size, 0f, TITLE_SHRINK_SECONDS).SetUpdate(true).SetLink(target);
-                    }
-                },
+                () => transform.TweenScale(0f, TITLE_SHRINK_SECONDS).SetUpdate(true).SetLink(target).OnComplete(() => target.SetActive(false)),
                 realTime: true)
             .SetLink(target);
     }

@@ -5,6 +5,7 @@ using Islewood.Engine.Tweens;
 using Islewood.Engine.UI;
 using Islewood.Game.Flow;
 using Islewood.Game.Persistence;
+using Islewood.Game.UI.Animations;
 
 namespace Islewood.Game.Progression;
 
@@ -34,7 +35,7 @@ public partial class Level : Component
     public GameObject? boat;
     public GameObject? lab;
     public TextLabel? levelText;
-    public TextLabel? levelText2;
+    public ScreenTitle? title;
     public Transform? playerSpawnTransform;
     public Transform? newWeaponSpawnTransform;
     public GameObject? moreLevelsCanvas;

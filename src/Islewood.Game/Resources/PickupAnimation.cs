@@ -5,16 +5,23 @@ using Islewood.Engine.Tweens;
 using Islewood.Engine.UI;
 using Islewood.Game.Content.Pieces;
 using Islewood.Game.Framework.Constants;
+using Islewood.Game.Player;
 using Islewood.Game.Services.Pools;
 
 namespace Islewood.Game.Resources;
 
-/// <summary>The floating "+amount" label with the kind's icon that rises over a hit tree or stone.</summary>
+/// <summary>The floating "+amount" label with the kind's icon: it rises from the character for the player's own hits.</summary>
 public sealed class PickupAnimation : PoolableObject
 {
     public const string TEMPLATE = "PickupAnimation";
-    public const float RISE = 4f;
+    public const float RISE = 1.6f;
     public const float LIFETIME = 1.5f;
+
+    /// <summary>Where a pop starts over the character's feet: just above the head, so it reads as his.</summary>
+    public static readonly Vector3 OVER_HEAD = new(0f, 2.1f, 0f);
+
+    /// <summary>How far side to side pops of the same swing spread, so two never print over each other.</summary>
+    public const float SPREAD = 0.35f;
 
     public Image? icon;
     public TextLabel? text;
@@ -27,6 +34,27 @@ public sealed class PickupAnimation : PoolableObject
     {
         base.Awake();
         despawnAction = ReturnToPool;
+    }
+
+    /// <summary>Shows "+amount" rising from the player's character, or from <paramref name="fallback"/> with no character.</summary>
+    public static void PopFromPlayer(PickableType type, int amount, Vector3 fallback)
+    {
+        var body = PlayerController.Instance?.character?.Transform;
+        Pop(type, amount, body != null ? body.Position + OVER_HEAD : fallback);
+    }
+
+    /// <summary>Shows "+amount" rising from <paramref name="at"/>.</summary>
+    public static void Pop(PickableType type, int amount, Vector3 at)
+    {
+        var pool = GamePool.Instance;
+        var label = pool?.Spawn(TEMPLATE)?.GetComponent<PickupAnimation>();
+        if (pool == null || label == null)
+        {
+            return;
+        }
+
+        label.Transform.Position = at + new Vector3(pool.World.Random.Range(-SPREAD, SPREAD), 0f, 0f);
+        label.Initialize(type, amount);
     }
 
     public void Initialize(PickableType type, int amount)

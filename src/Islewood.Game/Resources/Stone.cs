@@ -124,12 +124,7 @@ public class Stone : WaypointResource
             HitYield.Spawn(game, PickableType.STONE, from, amount);
         }
 
-        var label = GamePool.Instance?.Spawn(PickupAnimation.TEMPLATE)?.GetComponent<PickupAnimation>();
-        if (label != null)
-        {
-            label.Transform.Position = Transform.Position + SPAWN_OFFSET;
-            label.Initialize(PickableType.STONE, amount);
-        }
+        PickupAnimation.PopFromPlayer(PickableType.STONE, amount, Transform.Position + SPAWN_OFFSET);
 
         if (game != null)
         {

@@ -97,12 +97,7 @@ public sealed class TreeFracture : TovrinBehaviour
             HitYield.Spawn(game, PickableType.WOOD, root.Position + SPAWN_OFFSET, amount);
         }
 
-        var label = GamePool.Instance?.Spawn(PickupAnimation.TEMPLATE)?.GetComponent<PickupAnimation>();
-        if (label != null)
-        {
-            label.Transform.Position = Transform.Position + SPAWN_OFFSET;
-            label.Initialize(PickableType.WOOD, amount);
-        }
+        PickupAnimation.PopFromPlayer(PickableType.WOOD, amount, Transform.Position + SPAWN_OFFSET);
 
         if (game != null)
         {

@@ -7,6 +7,7 @@ using Islewood.Game.Persistence;
 using Islewood.Game.Progression;
 using Islewood.Game.Resources;
 using Islewood.Game.Tests.Harness;
+using Islewood.Game.UI.Animations;
 
 namespace Islewood.Game.Tests.Flow;
 
@@ -33,8 +34,7 @@ public sealed class LevelLoadTests
         Assert.Equal(1, player.Loads);
 
         Assert.Equal("<size=0.5>PINE FOREST</size>\nLEVEL 1 / 8", game.Level.levelText!.Text);
-        Assert.Equal(game.Level.levelText.Text, game.Level.levelText2!.Text);
-        Assert.False(game.Level.levelText2.GameObject.ActiveSelf);
+        Assert.True(game.Level.title!.GameObject.ActiveSelf);
         Assert.True(manager.tutorialCanvas1!.ActiveSelf);
         Assert.Equal(["LevelLoaded", "TutorialStep cut_trees_1", "LevelStarted"], game.Reports.Sent);
         Assert.Equal(0, game.ErrorCount);
@@ -84,11 +84,11 @@ public sealed class LevelLoadTests
         game.WaitForLevel();
 
         Assert.Equal("<size=0.5>" + world + "</size>\nLEVEL " + number + " / 8", game.Level.levelText!.Text);
-        Assert.True(game.Level.levelText2!.GameObject.ActiveSelf);
+        Assert.True(game.Level.title!.GameObject.ActiveSelf);
 
-        // The copy on top of the play area shrinks away after ten seconds of real time.
-        game.StepSeconds(GMgr.TITLE_SHOW_SECONDS + GMgr.TITLE_SHRINK_SECONDS + 0.2f);
-        Assert.Equal(Vector3.Zero, game.Level.levelText2.Transform.LocalScale);
+        // The title leaves the play area on its own after a few seconds of real time.
+        game.StepSeconds(ScreenTitle.TOTAL_SECONDS + 0.2f);
+        Assert.False(game.Level.title.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Islewood.Engine.UI;
 using Islewood.Game.Tests.Harness;
 using Islewood.Game.UI.Animations;
@@ -7,47 +6,39 @@ namespace Islewood.Game.Tests.UI;
 
 public sealed class TitleSignTests
 {
+    // Every island, the first too, names itself on the screen rather than on a sign in the scene.
     [Theory]
-    [InlineData(-0.2f, 0f)]
-    [InlineData(0.01f, 0f)]
-    [InlineData(0.10f, 1f)]
-    [InlineData(0.15f, 1f)]
-    [InlineData(0.25f, 0f)]
-    [InlineData(0.70f, 0f)]
-    public void The_sign_shows_only_in_the_band_below_the_top_edge(float viewY, float alpha)
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(9)]
+    public void The_title_fades_in_on_the_screen_holds_and_fades_away(int levelTotal)
     {
-        var fade = new TopOfViewFade();
-        Assert.Equal(alpha, fade.AlphaAt(viewY), 3);
-    }
-
-    [Fact]
-    public void The_first_islands_sign_reads_from_the_spawn_and_fades_before_the_player_reaches_it()
-    {
-        using var game = new GameHarness();
+        using var game = new GameHarness(levelTotal == 0 ? null : GameHarness.SavedAt(levelTotal));
         game.WaitForLevel();
-        game.StepSeconds(1f);
-        var sign = SignOf(game);
-        Assert.True(sign.Alpha > 0.9f, $"the title should read from the spawn, alpha {sign.Alpha}");
+        var title = game.Level.title!;
+        var group = title.group!;
+        Assert.Equal(CanvasMode.Screen, title.GetComponent<Canvas>()!.Mode);
+        Assert.True(title.GameObject.ActiveSelf);
+        Assert.True(group.Alpha < 1f, "the title fades in rather than pops");
 
-        game.Player.character!.Transform.Position = new Vector3(1.5f, 0f, 7f);
-        game.StepSeconds(2f);
-        Assert.Equal(0f, sign.Alpha);
+        game.StepSeconds(ScreenTitle.FADE_IN_SECONDS + 1f);
+        Assert.Equal(1f, group.Alpha);
+
+        game.StepSeconds(ScreenTitle.HOLD_SECONDS + ScreenTitle.FADE_OUT_SECONDS);
+        Assert.False(title.GameObject.ActiveSelf);
     }
 
     [Fact]
-    public void A_later_levels_sign_waits_while_the_same_title_shows_on_the_screen()
+    public void The_next_islands_title_shows_afresh_on_arrival()
     {
         using var game = new GameHarness(GameHarness.SavedAt(1));
         game.WaitForLevel();
-        game.StepSeconds(1f);
-        Assert.True(game.Level.levelText2!.GameObject.ActiveSelf);
-        Assert.Equal(0f, SignOf(game).Alpha);
+        game.StepSeconds(ScreenTitle.TOTAL_SECONDS + 1f);
+        Assert.False(game.Level.title!.GameObject.ActiveSelf);
 
-        game.StepSeconds(12f);
-        Assert.False(game.Level.levelText2.GameObject.ActiveSelf);
-        Assert.True(SignOf(game).Alpha > 0f, "once the screen title has gone, the sign takes over");
+        game.Manager.LoadNextLevel();
+        game.WaitForLevel();
+        Assert.True(game.Level.title!.GameObject.ActiveSelf);
+        Assert.Equal("<size=0.5>PINE FOREST</size>\nLEVEL 3 / 8", game.Level.levelText!.Text);
     }
-
-    private static CanvasGroup SignOf(GameHarness game) =>
-        game.Level.levelText!.Transform.Parent!.GameObject.GetComponent<CanvasGroup>()!;
 }

@@ -28,12 +28,7 @@ public static class TreeChop
         }
 
         var shake = tree.shakeTransform ?? tree.Transform;
-        var label = GamePool.Instance?.Spawn(PickupAnimation.TEMPLATE)?.GetComponent<PickupAnimation>();
-        if (label != null)
-        {
-            label.Transform.Position = shake.Position;
-            label.Initialize(PickableType.WOOD, wood);
-        }
+        PickupAnimation.Pop(PickableType.WOOD, wood, shake.Position + TreeFracture.SPAWN_OFFSET);
 
         if (!tree.IsScalingUp)
         {
