@@ -26,20 +26,18 @@ public partial class GMgr
     partial void CheckExtraTree()
     {
         var level = currentLevel;
-        if (LevelLoading || level?.extraTreeTrigger == null)
+        float now = Clock.Time;
+        if (LevelLoading || level?.extraTreeTrigger == null || !GameRunning || now <= extraTree.NextCheck)
         {
             return;
         }
 
-        bool offer = extraTree.ShouldOffer(
-            Clock.Time,
-            GameRunning,
-            Storage.ExtraTrees.Value,
-            MAX_EXTRA_TREES,
-            IsOpeningLevel(Storage.LevelTotal.Value),
-            level.extraTreeTrigger.ActiveSelf,
-            HasFreeSegmentSlot(level));
-        if (offer)
+        // The forest is searched for room (random picks) only when nothing else stands in the way.
+        int extraTrees = Storage.ExtraTrees.Value;
+        bool opening = IsOpeningLevel(Storage.LevelTotal.Value);
+        bool showing = level.extraTreeTrigger.ActiveSelf;
+        bool room = extraTrees < MAX_EXTRA_TREES && !opening && !showing && HasFreeSegmentSlot(level);
+        if (extraTree.ShouldOffer(now, GameRunning, extraTrees, MAX_EXTRA_TREES, opening, showing, room))
         {
             level.ToggleExtraTreeTrigger(true);
         }
