@@ -21,11 +21,20 @@ public static class GameConstants
         new(0.33f, 0.57f, 0.34f),
     ];
 
+    // Ground not open yet: darker and greyer than the grass, so it reads as closed at a glance.
     private static readonly Color[] LOCKED_LOOKS =
     [
-        new(0.40f, 0.49f, 0.40f),
-        new(0.46f, 0.49f, 0.37f),
-        new(0.33f, 0.43f, 0.36f),
+        new(0.29f, 0.33f, 0.30f),
+        new(0.34f, 0.35f, 0.30f),
+        new(0.25f, 0.30f, 0.29f),
+    ];
+
+    // Halfway between the grass and the closed ground: the soft band along a closed area's border.
+    private static readonly Color[] LOCKED_EDGE_LOOKS =
+    [
+        new(0.355f, 0.505f, 0.305f),
+        new(0.46f, 0.505f, 0.295f),
+        new(0.29f, 0.435f, 0.315f),
     ];
 
     private static readonly Color[] WATER_LOOKS =
@@ -75,6 +84,7 @@ public static class GameConstants
         workerTrees = [new("WorkerTreeSpring", new Color(0.30f, 0.62f, 0.34f)), new("WorkerTreeSummer", new Color(0.60f, 0.66f, 0.26f)), new("WorkerTreePine", new Color(0.20f, 0.50f, 0.33f))],
         ground = new MaterialRef("Ground", GROUND_LOOKS[0]),
         lockedBG = new MaterialRef("LockedBG", LOCKED_LOOKS[0]),
+        lockedEdge = new MaterialRef("LockedEdge", LOCKED_EDGE_LOOKS[0]),
         water = new MaterialRef("Water", WATER_LOOKS[0]),
         oilButtonOff = new MaterialRef("OilButtonOff", new Color(0.45f, 0.12f, 0.10f)),
         oilButtonOn = new MaterialRef("OilButtonOn", new Color(0.30f, 0.85f, 0.35f)),
@@ -119,6 +129,7 @@ public static class GameConstants
         energyMax = new Color(0.36f, 0.82f, 0.36f),
         ground = GROUND_LOOKS,
         lockedBG = LOCKED_LOOKS,
+        lockedEdge = LOCKED_EDGE_LOOKS,
         water = WATER_LOOKS,
         skinUIColors_HeadNormal = [new(0.95f, 0.95f, 0.95f), new(0.62f, 0.82f, 0.98f), new(0.98f, 0.82f, 0.55f), new(0.80f, 0.80f, 0.84f), new(1.00f, 0.88f, 0.35f), new(0.35f, 0.35f, 0.40f)],
         skinUIColors_BodyColor = [new(0.22f, 0.47f, 0.85f), new(0.86f, 0.25f, 0.22f), new(0.28f, 0.70f, 0.36f), new(0.96f, 0.78f, 0.22f), new(0.58f, 0.34f, 0.80f), new(0.16f, 0.17f, 0.20f)],

@@ -7,7 +7,7 @@ using Islewood.Game.Progression;
 
 namespace Islewood.Game.Content;
 
-/// <summary>The water, the shore, the areas with their ground, locked tint and walls, and the walls along the shore.</summary>
+/// <summary>The water, the shore, the areas with their ground and walls, and the walls along the shore.</summary>
 public sealed partial class IslandBuilder
 {
     /// <summary>How far under the ground's edge the sand beneath still reaches.</summary>
@@ -107,16 +107,16 @@ public sealed partial class IslandBuilder
                 Shape("Terrace", PrimitiveShape.Box, Palette.RockDark, center - new Vector3(0f, 0.35f, 0f), size + new Vector3(0.3f, 0f, 0.3f), ground.Transform);
             }
 
-            var cover = LockedCover(cell, plan.Cells);
-            Shape("Locked Ground", PrimitiveShape.Box, Const.Materials.lockedBG!, new Vector3(cover.Center.X, top + 0.02f, cover.Center.Y), new Vector3(cover.Width, 0.06f, cover.Depth), locked.Transform);
             Solid("Wall", Layers.Blockers, new Vector3(cell.Center.X, top + WALL_HEIGHT * 0.5f, cell.Center.Y), new Vector3(cell.Width, WALL_HEIGHT, cell.Depth), blockers.Transform);
         }
 
+        BuildLockedLook(plan, top, locked.Transform);
         foreach (var segment in plan.Segments)
         {
             BuildSegment(segment, area, contents.Transform, plan.Style);
         }
 
+        area.cells = plan.Cells;
         area.lockedBackground = locked;
         area.blockers = blockers;
         area.contents = contents;
@@ -147,31 +147,6 @@ public sealed partial class IslandBuilder
         {
             level.stoneSegment ??= segmentObject;
         }
-    }
-
-    // The titles are measured in metres (the world sign) and in tenths of the window's height (the overlay),
-    // so the title's own "<size=0.5>" reads as half a line.
-    // The cover keeps a thin margin on the area's outline, where the open ground beside it shows as an
-    // edge, but runs flush over a seam with another cell of the same area, which would read as a crack.
-    private static GroundRect LockedCover(GroundRect cell, IReadOnlyList<GroundRect> cells)
-    {
-        const float MARGIN = 0.04f;
-        bool west = false, east = false, south = false, north = false;
-        foreach (var other in cells)
-        {
-            bool alongZ = other.MinZ < cell.MaxZ && other.MaxZ > cell.MinZ;
-            bool alongX = other.MinX < cell.MaxX && other.MaxX > cell.MinX;
-            west |= alongZ && MathF.Abs(other.MaxX - cell.MinX) < 1e-3f;
-            east |= alongZ && MathF.Abs(other.MinX - cell.MaxX) < 1e-3f;
-            south |= alongX && MathF.Abs(other.MaxZ - cell.MinZ) < 1e-3f;
-            north |= alongX && MathF.Abs(other.MinZ - cell.MaxZ) < 1e-3f;
-        }
-
-        return new GroundRect(
-            cell.MinX + (west ? 0f : MARGIN),
-            cell.MinZ + (south ? 0f : MARGIN),
-            cell.MaxX - (east ? 0f : MARGIN),
-            cell.MaxZ - (north ? 0f : MARGIN));
     }
 
     private void BuildOuterWalls(GroundRect bounds)

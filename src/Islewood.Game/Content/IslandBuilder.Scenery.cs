@@ -1,6 +1,7 @@
 using System.Numerics;
 using Islewood.Engine.Core;
 using Islewood.Engine.Rendering;
+using Islewood.Game.Progression;
 
 namespace Islewood.Game.Content;
 
@@ -16,12 +17,23 @@ public sealed partial class IslandBuilder
         }
     }
 
-    private void BuildProps()
+    // Scenery over an area stands among its contents, so closed ground stays bare until the area opens.
+    private void BuildProps(LevelArea[] areas)
     {
         var props = Group("Scenery");
         foreach (var prop in plan.Props)
         {
-            BuildProp(prop, props.Transform);
+            var parent = props.Transform;
+            foreach (var area in areas)
+            {
+                if (area.Covers(prop.Position.X, prop.Position.Z))
+                {
+                    parent = area.contents!.Transform;
+                    break;
+                }
+            }
+
+            BuildProp(prop, parent);
         }
     }
 

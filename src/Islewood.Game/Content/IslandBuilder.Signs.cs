@@ -10,6 +10,8 @@ namespace Islewood.Game.Content;
 /// <summary>The island's title on the screen, and the sign announcing more islands.</summary>
 public sealed partial class IslandBuilder
 {
+    // The titles are measured in metres (the world sign) and in tenths of the window's height (the overlay),
+    // so the title's own "<size=0.5>" reads as half a line.
     private void BuildSigns()
     {
         var signs = Group("Signs");

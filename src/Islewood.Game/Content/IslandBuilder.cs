@@ -78,6 +78,8 @@ public sealed partial class IslandBuilder
             areas[i] = BuildArea(plan.Areas[i], i);
         }
 
+        level.areas = areas;
+
         BuildOuterWalls(bounds);
         BuildPier();
         BuildSpots();
@@ -88,10 +90,9 @@ public sealed partial class IslandBuilder
         }
 
         BuildSigns();
-        BuildProps();
+        BuildProps(areas);
         BuildCartLoops();
 
-        level.areas = areas;
         var walkable = bounds.Union(plan.Pier).Grow(2f);
         level.navigationCenter = new Vector3(walkable.Center.X, plan.BaseHeight, walkable.Center.Y);
         level.navigationSize = new Vector3(walkable.Width, NAVIGATION_HEIGHT, walkable.Depth);

@@ -236,6 +236,7 @@ public partial class GMgr
         var library = World.Module<MaterialLibrary>();
         Tint(library, materials.ground, Material.BASE_COLOR, colors.ground);
         Tint(library, materials.lockedBG, Material.BASE_COLOR, colors.lockedBG);
+        Tint(library, materials.lockedEdge, Material.BASE_COLOR, colors.lockedEdge);
         Tint(library, materials.water, Material.COLOR, colors.water);
     }
 

@@ -175,6 +175,29 @@ public partial class Level : Component
             .SetLink(GameObject);
     }
 
+    /// <summary>
+    /// Whether the point lies over ground that has not opened yet: over a closed area and over no open one
+    /// (the border between two areas counts as open once either is).
+    /// </summary>
+    public bool IsLockedGround(float x, float z)
+    {
+        bool overClosed = false;
+        foreach (var area in areas)
+        {
+            if (area.Covers(x, z))
+            {
+                if (area.IsOpen)
+                {
+                    return false;
+                }
+
+                overClosed = true;
+            }
+        }
+
+        return overClosed;
+    }
+
     /// <summary>The area with this index, open or not.</summary>
     public LevelArea? Area(int index) => index >= 0 && index < areas.Length ? areas[index] : null;
 

@@ -1,4 +1,5 @@
 using Islewood.Engine.Core;
+using Islewood.Game.Content;
 using Islewood.Game.Flow;
 
 namespace Islewood.Game.Progression;
@@ -18,7 +19,24 @@ public sealed class LevelArea : Component
     /// <summary>Where this area's own things stand (trees, sites, factories); shown only once it is open.</summary>
     public GameObject? contents;
 
+    /// <summary>The rectangles of the area's ground.</summary>
+    public GroundRect[] cells = [];
+
     public bool IsOpen { get; private set; } = true;
+
+    /// <summary>Whether the point lies over this area's ground.</summary>
+    public bool Covers(float x, float z)
+    {
+        foreach (var cell in cells)
+        {
+            if (cell.Contains(x, z))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Opens or closes the area at once, without rebuilding navigation.</summary>
     public void SetOpen(bool open)

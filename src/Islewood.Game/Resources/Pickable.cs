@@ -2,6 +2,7 @@ using System.Numerics;
 using Islewood.Engine.Core;
 using Islewood.Engine.Physics;
 using Islewood.Engine.Tweens;
+using Islewood.Game.Flow;
 using Islewood.Game.Framework;
 using Islewood.Game.Framework.Constants;
 using Islewood.Game.Services.Pools;
@@ -36,6 +37,7 @@ public class Pickable : PoolableObject
 
     private Action despawnAction = null!;
     private Tween pendingDespawn;
+    private Vector3 lastOpenGround;
 
     public bool CanBePickedUp { get; set; }
 
@@ -76,6 +78,7 @@ public class Pickable : PoolableObject
     {
         StopTweens();
         Transform.Position = position;
+        lastOpenGround = position;
         SetCollidersEnabled(true);
         CanBePickedUp = false;
         CanBePickedUpTimer = PICKUP_DELAY;
@@ -185,10 +188,32 @@ public class Pickable : PoolableObject
             }
         }
 
+        KeepOffLockedGround();
         if (Transform.Position.Y < FALL_LIMIT)
         {
             DespawnImmediately();
         }
+    }
+
+    // Ground that has not opened yet stays bare: a loose piece thrown over a closed area's wall goes back
+    // to where it last was over open ground and drops there.
+    private void KeepOffLockedGround()
+    {
+        if (rb == null || rb.IsKinematic || Owner != null)
+        {
+            return;
+        }
+
+        var at = Transform.Position;
+        var level = GMgr.Instance?.currentLevel;
+        if (level == null || !level.IsLockedGround(at.X, at.Z))
+        {
+            lastOpenGround = at;
+            return;
+        }
+
+        rb.Position = new Vector3(lastOpenGround.X, at.Y, lastOpenGround.Z);
+        rb.Velocity = new Vector3(0f, rb.Velocity.Y, 0f);
     }
 
     /// <summary>

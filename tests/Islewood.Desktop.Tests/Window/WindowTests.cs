@@ -34,7 +34,7 @@ public sealed class WindowTests : IDisposable
 
         Assert.True(colors.Count > 2000, $"only {colors.Count} distinct colours: the picture looks blank");
 
-        // Areas still closed lie under their grey-green tint along the top and the left; the open clearing
+        // Areas still closed lie under their dark grey-green cover along the top and the left; the open clearing
         // around the player is bright grass.
         Assert.InRange(Share(image, 0.16, 0.02, 0.26, 0.08, IsLockedTint), 0.8, 1.0);
         Assert.InRange(Share(image, 0.02, 0.22, 0.12, 0.30, IsLockedTint), 0.8, 1.0);
@@ -210,7 +210,8 @@ public sealed class WindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private static bool IsLockedTint((byte R, byte G, byte B) c) => c.G > c.R + 15 && c.G > c.B + 10 && c.G < 180 && c.R > 80;
+    // Closed ground is a dark, greyed green: well below the grass's brightness, greener than grey.
+    private static bool IsLockedTint((byte R, byte G, byte B) c) => c.G > c.R + 8 && c.G >= c.B && c.G < 140 && c.R > 55;
 
     private static bool IsSky((byte R, byte G, byte B) c) => c.B > 200 && c.R > 120 && c.B > c.R + 20;
 

@@ -22,6 +22,8 @@ public static class GameSprites
     public const string ICON_OIL = "icon_oil";
     public const string ICON_IRIDIUM = "icon_iridium";
 
+    public const string ICON_LOCK = "icon_lock";
+
     public const string CURSOR = "cursor";
     public const string CURSOR_PRESSED = "cursor_clicked";
 
@@ -47,6 +49,7 @@ public static class GameSprites
         [ICON_TITANIUM] = SpritePictures.Titanium,
         [ICON_OIL] = SpritePictures.Oil,
         [ICON_IRIDIUM] = SpritePictures.Iridium,
+        [ICON_LOCK] = SpritePictures.Lock,
         [CURSOR] = SpritePictures.Cursor(pressed: false),
         [CURSOR_PRESSED] = SpritePictures.Cursor(pressed: true),
     };

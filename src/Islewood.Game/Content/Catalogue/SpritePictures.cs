@@ -43,6 +43,16 @@ internal static class SpritePictures
         Rectangle(88, 66, 4, 28, Dark),
         Rectangle(12, 88, 104, 6, Shade));
 
+    // A padlock: the shackle is a ring over the body, the keyhole cut dark.
+    public static SpriteArt Lock { get; } = SpriteArt.Picture(
+        SIZE,
+        Circle(64, 50, 32, Shade),
+        Circle(64, 50, 20, Color.Clear),
+        Rectangle(24, 52, 80, 62, Light),
+        Rectangle(24, 102, 80, 12, Shade),
+        Circle(64, 74, 10, Dark),
+        Rectangle(60, 78, 8, 18, Dark));
+
     public static SpriteArt Corn { get; } = SpriteArt.Picture(SIZE, CornStrokes());
 
     public static SpriteArt Bread { get; } = SpriteArt.Picture(

@@ -108,6 +108,11 @@ public sealed class SiteBuilder
             if (area >= 0)
             {
                 areas.Add(area);
+                // A gate on show has its own price panel; one not offered yet says its price on the fence.
+                if (plan.Hidden && level.Area(area)?.lockedBackground is { } locked)
+                {
+                    LockBadgeBuilder.Build(site.World, locked.Transform, plan, site.Transform.Position);
+                }
             }
             else if (target == LabPlan.NAME)
             {

@@ -87,6 +87,6 @@ public static class SiteTemplates
         return go;
     }
 
-    private static T Child<T>(World world, GameObject parent, string name)
+    internal static T Child<T>(World world, GameObject parent, string name)
         where T : Component, new() => world.CreateObject(name, parent.Transform).AddComponent<T>();
 }

@@ -19,6 +19,7 @@ public sealed class Materials
     public MaterialRef[] workerTrees { get; init; } = [];
     public MaterialRef? ground { get; init; }
     public MaterialRef? lockedBG { get; init; }
+    public MaterialRef? lockedEdge { get; init; }
     public MaterialRef? water { get; init; }
     public MaterialRef? oilButtonOff { get; init; }
     public MaterialRef? oilButtonOn { get; init; }
@@ -63,6 +64,7 @@ public sealed class Colors
     /// <summary>Three entries each, indexed by the level's tree level.</summary>
     public Color[] ground { get; init; } = [];
     public Color[] lockedBG { get; init; } = [];
+    public Color[] lockedEdge { get; init; } = [];
     public Color[] water { get; init; } = [];
 
     public Color[] skinUIColors_HeadNormal { get; init; } = [];
