@@ -20,10 +20,10 @@ public sealed partial class IslandBuilder
         var overlayCanvas = screen.AddComponent<Canvas>();
         overlayCanvas.SortOrder = 5;
         overlayCanvas.ReferenceSize = new Vector2(19.2f, 10.8f);
-        var overlay = Label(screen.Transform, "Level Text", 0.9f, new Vector2(12f, 2.2f));
+        var overlay = Label(screen.Transform, "Level Text", 0.8f, new Vector2(12f, 2f));
         overlay.Anchor(new Vector2(0.5f, 1f));
         overlay.Pivot = new Vector2(0.5f, 1f);
-        overlay.AnchoredPosition = new Vector2(0f, -1.1f);
+        overlay.AnchoredPosition = new Vector2(0f, -0.25f);
         level.levelText = overlay;
         var title = screen.AddComponent<ScreenTitle>();
         title.label = overlay;

@@ -16,12 +16,14 @@ public partial class GMgr
     public const float TITLE_SHRINK_SECONDS = 1f;
 
     /// <summary>The level's title: the world's name over "LEVEL n / 8".</summary>
-    public static string LevelTitle(int levelTotal)
-    {
-        int world = levelTotal >= LEVELS_PER_WORLD ? 1 : 0;
-        int number = levelTotal % LEVELS_PER_WORLD + 1;
-        return "<size=0.5>" + LEVEL_NAMES[world] + "</size>\nLEVEL " + number.ToString(CultureInfo.InvariantCulture) + " / " + LEVELS_PER_WORLD.ToString(CultureInfo.InvariantCulture);
-    }
+    public static string LevelTitle(int levelTotal) =>
+        "<size=0.5>" + WorldName(levelTotal) + "</size>\nLEVEL " + NumberInWorld(levelTotal) + " / " + LEVELS_PER_WORLD.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The name of the world a level belongs to.</summary>
+    public static string WorldName(int levelTotal) => LEVEL_NAMES[levelTotal >= LEVELS_PER_WORLD ? 1 : 0];
+
+    /// <summary>The level's number within its world, from 1, as shown.</summary>
+    public static string NumberInWorld(int levelTotal) => (levelTotal % LEVELS_PER_WORLD + 1).ToString(CultureInfo.InvariantCulture);
 
     private static void ShowTitles(Level level, int levelNumber) => level.title?.Show(LevelTitle(levelNumber));
 

@@ -10,6 +10,7 @@ using Islewood.Game.Content.Economy;
 using Islewood.Game.Content.Dialogs;
 using Islewood.Game.Content.Pieces;
 using Islewood.Game.Content.Player;
+using Islewood.Game.Content.Sites;
 using Islewood.Game.Economy;
 using Islewood.Game.Flow.Events;
 using Islewood.Game.Flow.Startup;
@@ -75,6 +76,7 @@ public static class MainScene
         var audio = world.CreateObject(nameof(AudioManager), managers.Transform);
         audio.AddComponent<AudioManager>();
         audio.AddComponent<SiteFeedback>();
+        SiteCelebrationBuilder.Build(world, managers.Transform);
         world.CreateObject(nameof(PlaytimeMgr), managers.Transform).AddComponent<PlaytimeMgr>();
         var progress = world.CreateObject(nameof(ProgressAnalyticsMgr), managers.Transform);
         progress.AddComponent<ProgressAnalyticsMgr>();

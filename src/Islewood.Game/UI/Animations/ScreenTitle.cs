@@ -23,6 +23,23 @@ public sealed class ScreenTitle : TovrinBehaviour
     private Sequence shown;
     private Action? hide;
 
+    /// <summary>Fades a shown title away now rather than at the end of its hold.</summary>
+    public void FadeOut()
+    {
+        if (!GameObject.ActiveSelf || group == null)
+        {
+            return;
+        }
+
+        shown.Kill();
+        hide ??= () => GameObject.SetActive(false);
+        shown = World.Tweens.Sequence()
+            .Append(group.TweenFade(0f, FADE_OUT_SECONDS * group.Alpha))
+            .AppendCallback(hide)
+            .SetUpdate(true)
+            .SetLink(GameObject);
+    }
+
     public void Show(string title)
     {
         if (label != null)
