@@ -1,5 +1,6 @@
 using Islewood.Engine.Storage;
 using Islewood.Game.Analytics;
+using Islewood.Game.Economy;
 using Islewood.Game.Player;
 using Islewood.Game.Production;
 using Islewood.Game.Production.Workers;
@@ -50,6 +51,8 @@ public static class SavedValueRules
         .Preference(DailyItemProperty.PREVIOUS_DAY_KEY_PREFIX + "*", -1, 31)
         .Preference(DailyItemProperty.REMAINING_ITEMS_KEY_PREFIX + "*", 0, MAX_COUNT)
         .Preference(Skin.SELECTED_KEY_PREFIX + "*", 0, MAX_INDEX)
+        .Preference(Skin.UNLOCKED_KEY_PREFIX + "*", 0, 1)
+        .Preference(MoneyMgr.Currency.PropertyName + "*", 0, MAX_COUNT)
         .Record(PlayerController.SaveKey, PlayerSaveJson.Default.SaveData)
         .Record(Level.UNLOCKABLE_KEY_PREFIX + "*", UnlockableSaveJson.Default.SaveData)
         .Record(Level.FACTORY_KEY_PREFIX + "*", FactorySaveJson.Default.SaveData)

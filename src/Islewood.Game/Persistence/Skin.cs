@@ -15,13 +15,16 @@ public sealed class Skin
     /// <summary>What the store key of each slot's selected skin starts with.</summary>
     public const string SELECTED_KEY_PREFIX = "skin_selected_";
 
+    /// <summary>What the store key of each slot's ownership flags starts with (the skin's index follows).</summary>
+    public const string UNLOCKED_KEY_PREFIX = "skin_unlocked_";
+
     private readonly IntProperty selected;
 
     public Skin(SkinType type)
     {
         OnSelectedSkinChanged = new TovrinAction();
         Type = type;
-        Unlocked = new DynamicBoolProperty<int>("skin_unlocked_" + type, false);
+        Unlocked = new DynamicBoolProperty<int>(UNLOCKED_KEY_PREFIX + type, false);
         selected = new IntProperty(SELECTED_KEY_PREFIX + type, 0);
     }
 
