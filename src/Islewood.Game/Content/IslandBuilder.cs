@@ -86,7 +86,8 @@ public sealed partial class IslandBuilder
         BuildElements();
         if (plan.Sites != null)
         {
-            SiteBuilder.Build(world, level, root.Transform, level.spots.buildingSites, level.spots.boatSite!, plan);
+            var sites = SiteBuilder.Build(world, level, root.Transform, level.spots.buildingSites, level.spots.boatSite!, plan);
+            world.Module<IslandPieces>().FitSites?.Invoke(root.Transform, sites);
         }
 
         BuildSigns();

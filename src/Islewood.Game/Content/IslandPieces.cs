@@ -22,6 +22,9 @@ public sealed class IslandPieces : IWorldModule
     /// <summary>Fills a field's spot with what grows there.</summary>
     public Action<Transform, FieldPlan>? FitField { get; set; }
 
+    /// <summary>Wires what the island's building sites drive once they stand (the harvester rental).</summary>
+    public Action<Transform, Progression.Unlockable[]>? FitSites { get; set; }
+
     /// <summary>Puts a cart on its loop under the island's root.</summary>
     public Action<Transform, CartLoopPlan>? FitCartLoop { get; set; }
 

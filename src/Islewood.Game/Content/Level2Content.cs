@@ -63,6 +63,10 @@ public static class Level2Content
                     [
                         P(-14f, -13f), P(-9f, -18f), P(-3f, -13.5f), P(3f, -19f), P(9f, -13f), P(14f, -18.5f),
                         P(-18f, -20f), P(18f, -12f),
+
+                        // The middle, between the side rocks, south of the harvester rental.
+                        P(0f, -16.5f), P(-5.5f, -19.5f), P(5f, -14.5f), P(-1.5f, -21.8f), P(4.5f, -22f), P(-5.5f, -15.5f),
+                        P(1.5f, -19.8f), P(-2.5f, -17.8f),
                     ]),
                 ],
             },
@@ -70,7 +74,8 @@ public static class Level2Content
         Pier = new GroundRect(-1.6f, 24f, 1.6f, 31f),
         BoatPosition = new Vector3(0f, H - 1.05f, 35.2f),
         PlayerSpawn = P(-2f, -3f),
-        BuildingSites = [P(0f, 6.8f), P(7f, 0f), P(-4f, -7f), P(-16f, -7f)],
+        // The last three stand at the iridium field's north edge: its rental, then the way into each side.
+        BuildingSites = [P(0f, 6.8f), P(7f, 0f), P(-4f, -7f), P(-16f, -7f), P(0f, -9.8f), P(-6.5f, -10.5f), P(6.5f, -10.5f)],
         BoatSite = P(0f, 29.5f),
         Elements =
         [

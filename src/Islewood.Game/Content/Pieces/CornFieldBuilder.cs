@@ -62,7 +62,7 @@ public static class CornFieldBuilder
             }
         }
 
-        var (gauge, gaugeFill) = BuildGauge(world, go.Transform);
+        var (gauge, gaugeFill) = FieldGauge.Build(world, go.Transform, GAUGE_HEIGHT, Cob.Color);
         var field = new Cornfield
         {
             corn = plants,
@@ -118,29 +118,6 @@ public static class CornFieldBuilder
             .Part(PrimitiveShape.Box, Leaf, new Vector3(0.02f, height * 0.85f, -0.15f), new Vector3(0.12f, 0.05f, 0.34f), new Vector3(30f, 0f, 0f))
             .Part(PrimitiveShape.Capsule, Cob, new Vector3(0.09f, height * 0.7f, 0.06f), new Vector3(0.15f, 0.2f, 0.15f), new Vector3(0f, 0f, -15f));
         return go.AddComponent<Corn>();
-    }
-
-    private static (GameObject Canvas, Image Fill) BuildGauge(World world, Transform field)
-    {
-        var go = world.CreateObject("Regrow Gauge", field);
-        go.Transform.LocalPosition = GAUGE_HEIGHT;
-        var canvas = go.AddComponent<Canvas>();
-        canvas.Mode = CanvasMode.World;
-        canvas.WorldScale = 0.01f;
-        go.AddComponent<UIRect>().SizeDelta = new Vector2(120f, 120f);
-        var back = world.CreateObject("Back", go.Transform).AddComponent<Image>();
-        back.Stretch();
-        back.Sprite = GameSprites.CIRCLE;
-        back.Color = new Color(0.1f, 0.12f, 0.1f, 0.55f);
-        back.RaycastTarget = false;
-        var fill = world.CreateObject("Fill", go.Transform).AddComponent<Image>();
-        fill.Stretch();
-        fill.Sprite = GameSprites.RING;
-        fill.Color = Cob.Color;
-        fill.FillAmount = 1f;
-        fill.FillMethod = FillMethod.Radial360;
-        fill.RaycastTarget = false;
-        return (go, fill);
     }
 
     private static void BuildHayGround(World world, Transform field, Vector2 size)

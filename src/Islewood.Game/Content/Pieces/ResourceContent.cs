@@ -20,6 +20,7 @@ public static class ResourceContent
         pieces.FitStoneSegment = StoneSegmentBuilder.FitSite;
         pieces.FitCartLoop = FitCartLoop;
         pieces.FitField = CornFieldBuilder.Fit;
+        pieces.FitSites = HarvesterRentalBuilder.Fit;
     }
 
     private static void FitCartLoop(Transform islandRoot, CartLoopPlan loop)

@@ -11,6 +11,7 @@ using Islewood.Game.Framework.Device;
 using Islewood.Game.Player;
 using Islewood.Game.Production.Workers;
 using Islewood.Game.Resources;
+using Islewood.Game.Resources.Iridium;
 using Color = Islewood.Engine.UI.Color;
 
 namespace Islewood.Game.Content.Player;
@@ -325,6 +326,9 @@ public static class PlayerBuilder
             .Part(PrimitiveShape.Cylinder, p.Tyre, new Vector3(-0.5f, 0.25f, 0.9f), new Vector3(0.5f, 0.2f, 0.5f), new Vector3(0f, 0f, 90f))
             .Part(PrimitiveShape.Cylinder, p.Tyre, new Vector3(0.5f, 0.25f, 0.9f), new Vector3(0.5f, 0.2f, 0.5f), new Vector3(0f, 0f, 90f));
         vehicle.truck = tractor.Root;
+
+        // Shown only while driving: in the iridium field it breaks the nodes it passes.
+        tractor.Root.AddComponent<IridiumHarvester>();
         vehicle.hayPS1 = AddEffect(world, "Hay1", tractor.Root.Transform, new Vector3(-0.4f, 0.3f, -0.6f), p.Hay.Color, 20f);
         vehicle.hayPS2 = AddEffect(world, "Hay2", tractor.Root.Transform, new Vector3(0.4f, 0.3f, -0.6f), p.Hay.Color, 20f);
         vehicle.hayPS1.Stop();

@@ -53,17 +53,10 @@ public sealed class SiteBuilder
         for (int i = 0; i < sites.Length; i++)
         {
             var site = plan.Sites[i];
-            if (site.Builds != null)
+            if (site.Builds == null && site.FromLevel == 0)
             {
-                continue;
+                sites[i] = builder.BuildSite(site, SpotOf(site, spots), group.Transform);
             }
-
-            if (site.Spot < 0 || site.Spot >= spots.Length)
-            {
-                throw new InvalidOperationException($"The site \"{site.Name}\" stands on spot {site.Spot}; the island has {spots.Length}.");
-            }
-
-            sites[i] = builder.BuildSite(site, spots[site.Spot], group.Transform);
         }
 
         var boat = BoatSiteBuilder.Build(world, level, group.Transform, boatSpot, plan, builder);
@@ -78,6 +71,18 @@ public sealed class SiteBuilder
         }
 
         var labSite = LabSiteBuilder.Build(builder, island, level, group.Transform, parent);
+
+        // Sites of the later levels come last of all, so every older site keeps its saved record's key.
+        int levelTotal = Persistence.Storage.LevelTotal.Value;
+        for (int i = 0; i < sites.Length; i++)
+        {
+            var site = plan.Sites[i];
+            if (site.Builds == null && site.FromLevel > 0 && levelTotal >= site.FromLevel)
+            {
+                sites[i] = builder.BuildSite(site, SpotOf(site, spots), group.Transform);
+            }
+        }
+
         var built = new List<Unlockable>();
         for (int i = 0; i < sites.Length; i++)
         {
@@ -95,6 +100,10 @@ public sealed class SiteBuilder
 
         return [.. built];
     }
+
+    private static Transform SpotOf(SitePlan site, Transform[] spots) => site.Spot >= 0 && site.Spot < spots.Length
+        ? spots[site.Spot]
+        : throw new InvalidOperationException($"The site \"{site.Name}\" stands on spot {site.Spot}; the island has {spots.Length}.");
 
     // Targets not standing on this level (a factory's site before its level) are left out.
     private static void Wire(Level level, IslandPlan island, SitePlan plan, Unlockable site, Unlockable?[] sites, UnlockableBoat boat)
@@ -150,9 +159,19 @@ public sealed class SiteBuilder
     {
         var site = BuildUnlockable(plan, spot.Position, plan.Yaw, parent);
         var root = site.Transform;
-        var wall = BuildWall(root);
-        site.unlockedWrapper = plan.Look == SiteLook.Gate ? BuildGate(root) : BuildRamp(root);
-        site.unlockedWrapper.AddComponent<UnlockableWallListener>().wall = wall;
+        if (plan.Look == SiteLook.Pad)
+        {
+            site.lockedWrapper?.SetActive(false);
+            site.lockedWrapper = null;
+            site.unlockedWrapper = world.CreateObject("Paid", root);
+        }
+        else
+        {
+            var wall = BuildWall(root);
+            site.unlockedWrapper = plan.Look == SiteLook.Gate ? BuildGate(root) : BuildRamp(root);
+            site.unlockedWrapper.AddComponent<UnlockableWallListener>().wall = wall;
+        }
+
         site.unlockedWrapper.SetActive(false);
         site.GameObject.SetActive(!plan.Hidden);
         return site;

@@ -11,6 +11,9 @@ public enum SiteLook
 
     /// <summary>A stone ramp with cairns, for the terraces of the second world.</summary>
     Ramp,
+
+    /// <summary>The pad alone, no wall and nothing built: a rental paid again and again.</summary>
+    Pad,
 }
 
 /// <summary>One cost line as authored: the kind and the amount.</summary>
@@ -46,6 +49,12 @@ public sealed record SitePlan(string Name, int Spot, SiteLook Look, Cost[] Costs
     /// and <see cref="Look"/>.
     /// </summary>
     public string? Builds { get; init; }
+
+    /// <summary>
+    /// The first level index the site stands on; such a site is built after the boat's and the
+    /// factories' sites, so the older islands keep their saved records' keys.
+    /// </summary>
+    public int FromLevel { get; init; }
 }
 
 /// <summary>The building sites of one island and its boat's eight cost lists: the island's tuning table for them.</summary>

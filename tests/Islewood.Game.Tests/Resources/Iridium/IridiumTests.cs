@@ -65,14 +65,14 @@ public sealed class IridiumTests
     }
 
     [Theory]
-    [InlineData(8, 0)]
-    [InlineData(14, 8)]
-    public void TheMinesFieldGrowsACrystalOnEveryWaypointFromTheHarvestersLevelOutOfTheSwingsReach(int levelTotal, int nodes)
+    [InlineData(8, 0, 0)]
+    [InlineData(14, 16, 10)]
+    public void TheMinesFieldGrowsACrystalOnEveryWaypointFromTheHarvestersLevelOutOfTheSwingsReach(int levelTotal, int nodes, int middle)
     {
         using var game = new GameHarness(GameHarness.SavedAt(levelTotal));
         game.WaitForLevel();
         var fields = game.World.FindObjectsOfType<IridiumField>(includeInactive: true);
-        Assert.Equal(nodes, fields.Sum(f => f.midNodes.Length));
+        Assert.Equal(nodes, fields.Sum(f => f.midNodes.Length + f.leftNodes.Length + f.rightNodes.Length));
 
         // The field's area opens: its nodes come to life.
         foreach (var field in fields)
@@ -83,7 +83,8 @@ public sealed class IridiumTests
             }
         }
 
-        Assert.Equal(nodes, fields.Sum(f => f.CurrentNodes.Count));
+        // Until a side's site is paid only the middle grows back.
+        Assert.Equal(middle, fields.Sum(f => f.CurrentNodes.Count));
         Assert.All(fields.SelectMany(f => f.CurrentNodes), n =>
         {
             Assert.False(n.IsDead);
