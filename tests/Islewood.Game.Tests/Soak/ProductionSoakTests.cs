@@ -46,6 +46,37 @@ public sealed class ProductionSoakTests(ITestOutputHelper output)
         Assert.Equal(0, game.ErrorCount);
     }
 
+    [Fact]
+    public void FromALevelThreeSaveTheBotWalksTheCornAndPaysItIntoTheBoat()
+    {
+        using var game = new GameHarness(GameHarness.SavedAt(3));
+        game.WaitForLevel();
+        AutoplayBot.Start(game.World);
+        int corn = -1;
+
+        Play(game, 3, boat => corn = PaidOf(boat, PickableType.CORN));
+
+        Assert.Equal(40, corn);
+        Assert.True(game.Log.Contains("Autoplay: walking the corn"));
+        Assert.Equal(0, game.ErrorCount);
+    }
+
+    [Fact]
+    public void FromALevelFourteenSaveTheBotRentsTheHarvesterAndPaysIridiumIntoTheBoat()
+    {
+        using var game = new GameHarness(GameHarness.SavedAt(14));
+        game.WaitForLevel();
+        AutoplayBot.Start(game.World);
+        int iridium = -1;
+
+        Play(game, 14, boat => iridium = PaidOf(boat, PickableType.IRIDIUM));
+
+        Assert.Equal(20, iridium);
+        Assert.True(game.Log.Contains("Autoplay: renting the harvester"));
+        Assert.True(game.Log.Contains("Autoplay: handing the harvester back"));
+        Assert.Equal(0, game.ErrorCount);
+    }
+
     // Plays a level to its end; the boat's lines are read the moment it is paid, before the next level replaces it.
     private void Play(GameHarness game, int level, Action<UnlockableBoat> paid)
     {

@@ -12,9 +12,10 @@ namespace Islewood.Game.DevTools.Autoplay;
 
 /// <summary>
 /// Plays the game the way a person would: it holds the pointer down and drags it like a thumb on the
-/// joystick. Four times a second it asks its goals in order (pay a site it can pay in full, take a
-/// boost on offer, collect a piece close by, empty a factory's pile, feed a factory, feed hungry workers, walk the corn, chop,
-/// collect a piece further off) and walks to the first target found. It reads the game but never changes it: its only output is the pointer (<see cref="BotThumb"/>). It runs first
+/// joystick. Four times a second it asks its goals in order (in the harvester, drive it over the crystals
+/// and back; pay a site it can pay in full, take a boost on offer, collect a piece close by, empty a
+/// factory's pile, feed a factory, feed hungry workers, walk the corn, rent the harvester, chop, collect a
+/// piece further off) and walks to the first target found. It reads the game but never changes it: its only output is the pointer (<see cref="BotThumb"/>). It runs first
 /// in each frame, before the input is routed. A new chain of the game is a new goal in <see cref="goals"/>.
 /// </summary>
 public sealed partial class AutoplayBot : IWorldModule, IFrameSystem
@@ -54,8 +55,9 @@ public sealed partial class AutoplayBot : IWorldModule, IFrameSystem
         // pile and intake come before chopping: while it works the bot chops, and comes back for the pile.
         goals =
         [
-            paying, new TakeBoostGoal(), new CollectGoal(NEAR_PIECE_RADIUS), new CollectPileGoal(production), new FeedFactoryGoal(production),
-            new FeedWorkersGoal(), new HarvestCornGoal(production), new ChopGoal(), new CollectGoal(PIECE_SEARCH_RADIUS),
+            new DriveHarvesterGoal(production), paying, new TakeBoostGoal(), new CollectGoal(NEAR_PIECE_RADIUS), new CollectPileGoal(production),
+            new FeedFactoryGoal(production), new FeedWorkersGoal(), new HarvestCornGoal(production), new RentHarvesterGoal(production), new ChopGoal(),
+            new CollectGoal(PIECE_SEARCH_RADIUS),
         ];
     }
 

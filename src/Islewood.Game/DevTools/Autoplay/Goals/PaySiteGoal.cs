@@ -3,15 +3,20 @@ using System.Numerics;
 using System.Text;
 using Islewood.Game.Progression;
 using Islewood.Game.Resources;
+using Islewood.Game.Resources.Iridium;
 
 namespace Islewood.Game.DevTools.Autoplay.Goals;
 
-/// <summary>Stands on the pad of the open site needing least that the carried counts pay in full (the boat among them).</summary>
+/// <summary>
+/// Stands on the pad of the open site needing least that the carried counts pay in full (the boat among
+/// them). A rental is not a site to finish: <see cref="RentHarvesterGoal"/> pays it when it is wanted.
+/// </summary>
 public sealed class PaySiteGoal : IBotGoal
 {
     public const float PAD_REACHED = 0.5f;
 
     private readonly List<Unlockable> sites = [];
+    private readonly List<IridiumFieldActivator> rentals = [];
 
     public string Kind => "pay";
 
@@ -38,12 +43,14 @@ public sealed class PaySiteGoal : IBotGoal
 
         sites.Clear();
         bot.World.FindObjectsOfType(sites);
+        rentals.Clear();
+        bot.World.FindObjectsOfType(rentals);
         Unlockable? best = null;
         int bestNeed = int.MaxValue;
         for (int i = 0; i < sites.Count; i++)
         {
             var site = sites[i];
-            if (!IsOpen(site) || bot.Memory.Avoids(site))
+            if (!IsOpen(site) || bot.Memory.Avoids(site) || RentHarvesterGoal.IsRental(rentals, site))
             {
                 continue;
             }
@@ -112,10 +119,10 @@ public sealed class PaySiteGoal : IBotGoal
         }
     }
 
-    private static bool IsOpen(Unlockable site) =>
+    internal static bool IsOpen(Unlockable site) =>
         !site.Unlocked && site.exchangeTrigger != null && site.exchangeTrigger.GameObject.ActiveInHierarchy;
 
-    private static bool IsStillPaying(Unlockable site)
+    internal static bool IsStillPaying(Unlockable site)
     {
         if (site.Unlocked || !site.IsActiveAndEnabled || site.exchangeTrigger == null || !site.exchangeTrigger.GameObject.ActiveInHierarchy)
         {
