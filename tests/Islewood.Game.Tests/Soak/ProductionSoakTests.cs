@@ -66,6 +66,9 @@ public sealed class ProductionSoakTests(ITestOutputHelper output)
     {
         using var game = new GameHarness(GameHarness.SavedAt(14));
         game.WaitForLevel();
+
+        // The boat's oil is carried: the refinery's switch is another chain than the one under test.
+        game.Resources.SetResource(PickableType.OIL, 200);
         AutoplayBot.Start(game.World);
         int iridium = -1;
 
