@@ -11,6 +11,7 @@ using Islewood.Game.Content.Dialogs;
 using Islewood.Game.Content.Pieces;
 using Islewood.Game.Content.Player;
 using Islewood.Game.Content.Sites;
+using Islewood.Game.Content.Tutorial;
 using Islewood.Game.Economy;
 using Islewood.Game.Flow.Events;
 using Islewood.Game.Flow.Startup;
@@ -98,7 +99,7 @@ public static class MainScene
         navigation.CellSize = 0.5f;
 
         OverlayBuilder.Build(world);
-        var tutorials = BuildTutorials(world);
+        var tutorials = TutorialOverlayBuilder.Build(world);
         var loading = WhiteLoadingBackground.Create(world);
 
         var managerObject = world.CreateObject(nameof(GMgr));
@@ -180,45 +181,5 @@ public static class MainScene
         camera.FollowOffset = FOLLOW_OFFSET;
         camera.LookAtOffset = LOOK_OFFSET;
         camera.FieldOfView = FIELD_OF_VIEW;
-    }
-
-    // The overlays in the game manager's order: four steps of the first level, three of the lab, two of the mine.
-    private static readonly string[] TUTORIAL_TEXTS =
-    [
-        "Walk up to a tree - you chop it on your own",
-        "Pick up the wood and bring it to the building site",
-        "Stand on the site to build it",
-        "Fill the boat to sail to the next island",
-        "The lab turns ideas into buildings",
-        "Stand on the lab's pad to start an experiment",
-        "Collect what the lab made",
-        "Walk up to a stone - you mine it on your own",
-        "Bring the stone to the building site",
-    ];
-
-    private static GameObject[] BuildTutorials(World world)
-    {
-        var root = world.CreateObject("Tutorials");
-        root.AddComponent<Canvas>().SortOrder = 20;
-        root.AddComponent<TutorialFlow>();
-        root.AddComponent<CanvasGroup>();
-        root.AddComponent<TutorialHintGate>();
-        var canvases = new GameObject[TUTORIAL_TEXTS.Length];
-        for (int i = 0; i < canvases.Length; i++)
-        {
-            var label = world.CreateObject("Tutorial " + (i + 1), root.Transform).AddComponent<TextLabel>();
-            label.Anchor(new Vector2(0.5f, 0f));
-            label.Pivot = new Vector2(0.5f, 0f);
-            // Above the drag hint; wide enough that a desktop window never wraps a lone word onto a second row.
-            label.AnchoredPosition = new Vector2(0f, 260f);
-            label.SizeDelta = new Vector2(1150f, 120f);
-            label.FontSize = 46f;
-            label.Text = TUTORIAL_TEXTS[i];
-            label.Outline = new Color(0.10f, 0.22f, 0.30f, 0.85f);
-            label.GameObject.SetActive(false);
-            canvases[i] = label.GameObject;
-        }
-
-        return canvases;
     }
 }

@@ -26,6 +26,8 @@ public static class GameSprites
 
     public const string CURSOR = "cursor";
     public const string CURSOR_PRESSED = "cursor_clicked";
+    public const string HAND = "tutorial_hand";
+    public const string ARROW_DOWN = "arrow_down";
 
     /// <summary>Of a ring, the hole's share of its radius.</summary>
     public const float RING_HOLE = 0.72f;
@@ -52,6 +54,8 @@ public static class GameSprites
         [ICON_LOCK] = SpritePictures.Lock,
         [CURSOR] = SpritePictures.Cursor(pressed: false),
         [CURSOR_PRESSED] = SpritePictures.Cursor(pressed: true),
+        [HAND] = SpritePictures.Hand,
+        [ARROW_DOWN] = SpritePictures.ArrowDown,
     };
 
     public static void Register(World world)

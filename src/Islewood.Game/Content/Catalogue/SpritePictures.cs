@@ -65,6 +65,23 @@ internal static class SpritePictures
         Line(new(60, 72), new(74, 50), 5, Shade),
         Line(new(82, 72), new(96, 50), 5, Shade));
 
+    // A hand pointing up with its index finger, the cuff shaded.
+    public static SpriteArt Hand { get; } = SpriteArt.Picture(
+        SIZE,
+        Rectangle(52, 14, 24, 56, Light),
+        Circle(64, 16, 12, Light),
+        Rectangle(32, 58, 64, 46, Light),
+        Circle(42, 60, 11, Light),
+        Circle(86, 62, 11, Light),
+        Line(new Vector2(38, 84), new Vector2(16, 60), 18, Light),
+        Circle(16, 60, 9, Light),
+        Rectangle(38, 102, 52, 20, Shade));
+
+    public static SpriteArt ArrowDown { get; } = SpriteArt.Picture(
+        SIZE,
+        Rectangle(44, 8, 40, 62, Light),
+        Triangle(new(64, 122), new(12, 62), new(116, 62), Light));
+
     public static SpriteArt Titanium { get; } = Gem(6, 50f);
 
     public static SpriteArt Iridium { get; } = Gem(4, 54f);
