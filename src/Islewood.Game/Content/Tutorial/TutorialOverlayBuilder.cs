@@ -20,7 +20,7 @@ public static class TutorialOverlayBuilder
     public static readonly Vector2 BANNER_SIZE = new(1120f, 112f);
 
     /// <summary>From the top of the screen to the banner's top: below the level title overlay.</summary>
-    public const float BANNER_TOP = 272f;
+    public const float BANNER_TOP = 340f;
 
     public const int SORT_ORDER = 20;
 
