@@ -7,6 +7,7 @@ using Islewood.Game.Ads;
 using Islewood.Game.Analytics;
 using Islewood.Game.Content;
 using Islewood.Game.Content.Economy;
+using Islewood.Game.Content.Hud;
 using Islewood.Game.Content.Dialogs;
 using Islewood.Game.Content.Pieces;
 using Islewood.Game.Content.Player;
@@ -78,6 +79,7 @@ public static class MainScene
         audio.AddComponent<AudioManager>();
         audio.AddComponent<SiteFeedback>();
         SiteCelebrationBuilder.Build(world, managers.Transform);
+        GoalPointerBuilder.Build(world, managers.Transform);
         world.CreateObject(nameof(PlaytimeMgr), managers.Transform).AddComponent<PlaytimeMgr>();
         var progress = world.CreateObject(nameof(ProgressAnalyticsMgr), managers.Transform);
         progress.AddComponent<ProgressAnalyticsMgr>();

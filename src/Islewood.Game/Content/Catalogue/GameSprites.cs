@@ -23,6 +23,8 @@ public static class GameSprites
     public const string ICON_IRIDIUM = "icon_iridium";
 
     public const string ICON_LOCK = "icon_lock";
+    public const string ICON_BOAT = "icon_boat";
+    public const string POINTER_ARROW = "pointer_arrow";
 
     public const string CURSOR = "cursor";
     public const string CURSOR_PRESSED = "cursor_clicked";
@@ -52,6 +54,8 @@ public static class GameSprites
         [ICON_OIL] = SpritePictures.Oil,
         [ICON_IRIDIUM] = SpritePictures.Iridium,
         [ICON_LOCK] = SpritePictures.Lock,
+        [ICON_BOAT] = SpritePictures.Boat,
+        [POINTER_ARROW] = SpritePictures.PointerArrow,
         [CURSOR] = SpritePictures.Cursor(pressed: false),
         [CURSOR_PRESSED] = SpritePictures.Cursor(pressed: true),
         [HAND] = SpritePictures.Hand,

@@ -92,6 +92,22 @@ internal static class SpritePictures
         Triangle(new(64, 12), new(34, 68), new(94, 68), Light),
         Circle(52, 84, 8, Shade));
 
+    public static SpriteArt Boat { get; } = SpriteArt.Picture(
+        SIZE,
+        Triangle(new(66, 14), new(66, 76), new(110, 76), Light),
+        Triangle(new(60, 28), new(60, 76), new(26, 76), Shade),
+        Rectangle(60, 12, 6, 72, Dark),
+        Rectangle(22, 84, 88, 14, Light),
+        Triangle(new(10, 84), new(22, 84), new(22, 98), Light),
+        Triangle(new(110, 84), new(120, 84), new(110, 98), Light),
+        Rectangle(28, 98, 76, 10, Shade));
+
+    /// <summary>The edge pointer's arrowhead, pointing up; the pointer turns it towards its goal.</summary>
+    public static SpriteArt PointerArrow { get; } = SpriteArt.Picture(
+        SIZE,
+        Triangle(new(64, 8), new(12, 96), new(116, 96), Light),
+        Triangle(new(64, 40), new(36, 88), new(92, 88), Shade));
+
     /// <summary>An arrow pointer; pressed, it is a little smaller with a shaded face.</summary>
     public static SpriteArt Cursor(bool pressed)
     {
