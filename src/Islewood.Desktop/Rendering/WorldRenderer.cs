@@ -85,7 +85,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var list = new List<(PrimitiveShape, Raylib_cs.Color, Matrix4x4[])>();
         foreach (var b in activeBatches)
         {
-            list.Add((b.Shape, ToRaylib(b.Material.Color), b.Matrices.Span.ToArray()));
+            list.Add((b.Shape, ToRaylib(b.Color), b.Matrices.Span.ToArray()));
         }
 
         return (list, shadowMatrices.Span.ToArray());
@@ -179,10 +179,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
 
             var material = r.SharedMaterial;
-            var key = new BatchKey(r.Shape, material);
+            int opacity = r.Opacity >= 1f ? OPACITY_STEPS : (int)MathF.Round(Math.Max(0f, r.Opacity) * OPACITY_STEPS);
+            var key = new BatchKey(r.Shape, material, opacity);
             if (!batches.TryGetValue(key, out var batch))
             {
-                batch = new Batch(r.Shape, material, batches.Count);
+                batch = new Batch(r.Shape, material, batches.Count, opacity);
                 batches[key] = batch;
             }
 
@@ -231,12 +232,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < activeBatches.Count; i++)
         {
             var b = activeBatches[i];
-            if (b.Material.Transparent != transparent)
+            if (b.Transparent != transparent)
             {
                 continue;
             }
 
-            litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(b.Material.Color);
+            litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(b.Color);
             float emission = b.Material.Emission;
             Raylib.SetShaderValue(litShader, emissionLoc, &emission, ShaderUniformDataType.Float);
             Raylib.DrawMeshInstanced(meshes[(int)b.Shape], litMaterial, b.Matrices.Pointer, b.Count);
@@ -462,16 +463,34 @@ internal sealed unsafe class WorldRenderer : IDisposable
         shadowMatrices.Dispose();
     }
 
-    private readonly record struct BatchKey(PrimitiveShape Shape, EngineMaterial Material);
+    // A renderer fading out of the way draws in a batch of its own per step of opacity, so its material
+    // stays shared and the faded pieces still draw together.
+    private const int OPACITY_STEPS = 16;
+
+    private readonly record struct BatchKey(PrimitiveShape Shape, EngineMaterial Material, int OpacityStep);
 
     private static readonly Comparison<Batch> NearestFirst = static (a, b) =>
         a.NearestSquared != b.NearestSquared ? a.NearestSquared.CompareTo(b.NearestSquared) : a.Order.CompareTo(b.Order);
 
-    private sealed class Batch(PrimitiveShape shape, EngineMaterial material, int order)
+    private sealed class Batch(PrimitiveShape shape, EngineMaterial material, int order, int opacityStep)
     {
         public PrimitiveShape Shape { get; } = shape;
 
         public EngineMaterial Material { get; } = material;
+
+        /// <summary>The share of the material's opacity drawn, in steps of 1/<see cref="OPACITY_STEPS"/>.</summary>
+        public int OpacityStep { get; } = opacityStep;
+
+        public bool Transparent => OpacityStep < OPACITY_STEPS || Material.Transparent;
+
+        public EngineColor Color
+        {
+            get
+            {
+                var c = Material.Color;
+                return OpacityStep < OPACITY_STEPS ? c with { A = c.A * OpacityStep / OPACITY_STEPS } : c;
+            }
+        }
 
         /// <summary>Breaks ties in the draw order the same way every frame, so touching faces never flicker.</summary>
         public int Order { get; } = order;

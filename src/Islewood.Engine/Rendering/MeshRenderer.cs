@@ -65,6 +65,9 @@ public sealed class MeshRenderer : Component
 
     public bool Visible { get; set; } = true;
 
+    /// <summary>How much of the material's own opacity shows, 0 to 1: below 1 while it fades out of the way (see <see cref="OcclusionFade"/>).</summary>
+    public float Opacity { get; set; } = 1f;
+
     protected internal override void OnEnable() => World.Drawables.Meshes.Add(this);
 
     protected internal override void OnDisable() => World.Drawables.Meshes.Remove(this);

@@ -84,4 +84,21 @@ public sealed class SiteRecordTests
         Assert.Equal((kept, complete), (line.collectedAmount, line.AllCollected));
         Assert.Equal(saved != kept, s.Game.Log.Contains($"{gate.SaveKey}: line 0 says {saved} of 20 paid; {kept} kept."));
     }
+
+    [Fact]
+    public void The_cost_panel_fades_while_the_player_pays_under_it_and_comes_back_when_he_leaves()
+    {
+        using var s = new SiteGame();
+        var gate = s.Site("North Gate");
+        var panel = gate.canvas!.group!;
+        Assert.Equal(1f, panel.Alpha);
+
+        s.StandOn(gate);
+        s.Game.StepSeconds(0.5f);
+        Assert.Equal(UnlockableCanvas.ALPHA_WHILE_PAYING, panel.Alpha);
+
+        s.LeavePad();
+        s.Game.StepSeconds(0.5f);
+        Assert.Equal(1f, panel.Alpha);
+    }
 }

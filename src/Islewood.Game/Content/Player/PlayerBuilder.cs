@@ -142,6 +142,9 @@ public static class PlayerBuilder
         controller.RotationSpeed = PlayerTuning.ROTATION_SPEED;
         controller.MovementSpeed = PlayerTuning.MOVEMENT_SPEED;
         controller.joystickAdditionalRotation = PlayerTuning.JOYSTICK_ROTATION;
+
+        // Trees, buildings and rocks between the camera and the character fade so he is never lost.
+        world.Module<OcclusionFade>().Target = characterObject.Transform;
         return controller;
     }
 

@@ -261,6 +261,7 @@ public sealed class SiteBuilder
         entries.AddComponent<UIRect>().Stretch();
         var panel = go.AddComponent<UnlockableCanvas>();
         panel.entriesParent = entries.Transform;
+        panel.group = go.AddComponent<CanvasGroup>();
         return panel;
     }
 
