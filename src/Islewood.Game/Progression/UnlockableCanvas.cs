@@ -11,30 +11,9 @@ public sealed class UnlockableCanvas : Component
     /// <summary>UI units between the tops of two rows.</summary>
     public const float ROW_PITCH = 104f;
 
-    /// <summary>How much of the panel shows while the player pays on its pad, which it would otherwise hide.</summary>
-    public const float ALPHA_WHILE_PAYING = 0.45f;
-
-    private const float FADE_SPEED = 4f;
-
     public Transform? entriesParent;
     public UnlockableCanvasEntry[] entries = [];
     public Unlockable? unlockable;
-
-    /// <summary>Fades the panel while the player stands under it.</summary>
-    public CanvasGroup? group;
-
-    protected override void LateUpdate()
-    {
-        if (group == null)
-        {
-            return;
-        }
-
-        bool paying = unlockable?.exchangeTrigger is { } pad && pad.PlayersStanding > 0;
-        float goal = paying ? ALPHA_WHILE_PAYING : 1f;
-        float change = FADE_SPEED * Clock.RealDeltaTime;
-        group.Alpha = group.Alpha < goal ? MathF.Min(goal, group.Alpha + change) : MathF.Max(goal, group.Alpha - change);
-    }
 
     /// <summary>Rebuilds the rows for the site's current cost lines.</summary>
     public void Initialize(Unlockable owner)

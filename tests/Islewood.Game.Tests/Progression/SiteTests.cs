@@ -1,6 +1,8 @@
+using Islewood.Engine.UI;
 using Islewood.Game.Persistence;
 using Islewood.Game.Progression;
 using Islewood.Game.Resources;
+using Islewood.Game.Resources.Exchange;
 using Islewood.Game.Tests.Harness;
 
 namespace Islewood.Game.Tests.Progression;
@@ -90,12 +92,12 @@ public sealed class SiteRecordTests
     {
         using var s = new SiteGame();
         var gate = s.Site("North Gate");
-        var panel = gate.canvas!.group!;
+        var panel = gate.canvas!.GetComponent<CanvasGroup>()!;
         Assert.Equal(1f, panel.Alpha);
 
         s.StandOn(gate);
         s.Game.StepSeconds(0.5f);
-        Assert.Equal(UnlockableCanvas.ALPHA_WHILE_PAYING, panel.Alpha);
+        Assert.Equal(PanelOverPad.ALPHA_WHILE_STANDING, panel.Alpha);
 
         s.LeavePad();
         s.Game.StepSeconds(0.5f);

@@ -8,6 +8,8 @@ using Islewood.Game.Production.Workers;
 using Islewood.Game.Progression;
 using Islewood.Game.Resources;
 
+using Islewood.Game.Resources.Exchange;
+
 namespace Islewood.Game.Content.Production;
 
 /// <summary>
@@ -50,12 +52,12 @@ public static class FactoryAssembler
         factory.ProductionSpawnTransform = Marker(world, go.Transform, "Spawn", model.SpawnPoint);
         factory.productionStack = BuildPile(world, go.Transform);
         factory.factoryCanvas2 = FactoryCanvasBuilder.Build(world, go.Transform, factory, FactoryCanvasType.PRODUCTION, template.Output, PILE_PAD + new Vector3(0f, COUNTER_HEIGHT, 0f));
-        BuildPad(world, factory, "Pile Pad", PILE_PAD, FactoryMaterials.PadPile, ExchangeType.PICKUP);
+        PanelOverPad.Attach(factory.factoryCanvas2.GameObject, BuildPad(world, factory, "Pile Pad", PILE_PAD, FactoryMaterials.PadPile, ExchangeType.PICKUP));
         if (template.Intake is PickableType intake)
         {
             factory.DeliveryTargetTransform = Marker(world, go.Transform, "Intake", model.IntakePoint);
             factory.factoryCanvas = FactoryCanvasBuilder.Build(world, go.Transform, factory, FactoryCanvasType.DELIVERY, intake, INTAKE_PAD + new Vector3(0f, COUNTER_HEIGHT, 0f));
-            BuildPad(world, factory, "Intake Pad", INTAKE_PAD, FactoryMaterials.PadIntake, ExchangeType.DELIVER);
+            PanelOverPad.Attach(factory.factoryCanvas.GameObject, BuildPad(world, factory, "Intake Pad", INTAKE_PAD, FactoryMaterials.PadIntake, ExchangeType.DELIVER));
         }
 
         return factory;
@@ -95,7 +97,7 @@ public static class FactoryAssembler
     }
 
     // A flat slab with a raised rim: white where things go in, green where they come out.
-    private static void BuildPad(World world, Factory factory, string name, Vector3 at, Material rim, ExchangeType type)
+    private static FactoryExchangeTrigger BuildPad(World world, Factory factory, string name, Vector3 at, Material rim, ExchangeType type)
     {
         var pad = world.CreateObject(name, factory.Transform);
         pad.Layer = Layers.Triggers;
@@ -115,6 +117,7 @@ public static class FactoryAssembler
         var trigger = pad.AddComponent<FactoryExchangeTrigger>();
         trigger.type = type;
         trigger.factory = factory;
+        return trigger;
     }
 
     private static void Solid(World world, Transform parent, Vector3 footprint)

@@ -6,6 +6,8 @@ using Islewood.Engine.UI;
 using Islewood.Game.Content.Player;
 using Islewood.Game.Progression;
 
+using Islewood.Game.Resources.Exchange;
+
 namespace Islewood.Game.Content.Sites;
 
 /// <summary>
@@ -35,6 +37,7 @@ public static class BoatSiteBuilder
         boat.boatModel = boatObject;
         boat.exchangeTrigger = sites.BuildPad(root.Transform);
         boat.canvas = sites.BuildPanel(root.Transform, PANEL_HEIGHT);
+        PanelOverPad.Attach(boat.canvas.GameObject, boat.exchangeTrigger);
         boat.canvas.AddComponent<BoatCanvasSizeModifier>();
         boat.deliveryTransform = SiteBuilder.Marker("Delivery", boatObject.Transform, DECK_SPOT + new Vector3(0f, 0.6f, 0f));
         boat.playerAnimator = BuildDeckFigure(world, boatObject.Transform, sites);

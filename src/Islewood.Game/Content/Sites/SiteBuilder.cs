@@ -8,6 +8,7 @@ using Islewood.Game.Framework;
 using Islewood.Game.Framework.Constants;
 using Islewood.Game.Production;
 using Islewood.Game.Progression;
+using Islewood.Game.Resources.Exchange;
 
 namespace Islewood.Game.Content.Sites;
 
@@ -206,6 +207,7 @@ public sealed class SiteBuilder
 
         // The panel belongs to the pad: it goes with it once the site is built.
         site.canvas = BuildPanel(site.exchangeTrigger.Transform, PANEL_HEIGHT);
+        PanelOverPad.Attach(site.canvas.GameObject, site.exchangeTrigger);
         site.deliveryTransform = Marker("Delivery", root.Transform, lookAhead + new Vector3(0f, 0.7f, 0.4f));
         return site;
     }
@@ -261,7 +263,6 @@ public sealed class SiteBuilder
         entries.AddComponent<UIRect>().Stretch();
         var panel = go.AddComponent<UnlockableCanvas>();
         panel.entriesParent = entries.Transform;
-        panel.group = go.AddComponent<CanvasGroup>();
         return panel;
     }
 
