@@ -1,6 +1,7 @@
 using Islewood.Engine.Animation;
 using Islewood.Engine.UI;
 using Islewood.Game.Content.Catalogue;
+using Islewood.Game.Content.Economy;
 using Islewood.Game.Framework.Constants;
 
 namespace Islewood.Game.Content;
@@ -60,7 +61,7 @@ public static class GameConstants
             cornfieldFill = CORNFIELD_FILL_TEMPLATE,
             newWeaponPickup = NEW_WEAPON_PICKUP_TEMPLATE,
             treasureChestCanvasEntry = "TreasureChestCanvasEntry",
-            treasureChest = "TreasureChest",
+            treasureChest = BoostPadBuilder.TREASURE_CHEST_TEMPLATE,
             goldenAxeTrigger = "GoldenAxeTrigger",
         },
         sprites = new Sprites

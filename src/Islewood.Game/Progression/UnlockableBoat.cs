@@ -53,6 +53,10 @@ public sealed class UnlockableBoat : Unlockable
         canvas?.Initialize(this);
     }
 
+    /// <summary>The lines as they stand; a boat whose site has not opened yet has paid nothing of its authored lines.</summary>
+    public IReadOnlyList<Resource> MissingLines() =>
+        requiredResources.Length > 0 ? requiredResources : CostLines(boatResources, Storage.LevelTotal.Value, TovrinAB.IsNewOnboarding());
+
     /// <summary>Which of the eight lists a level pays.</summary>
     public static int ListIndex(int levelTotal) => levelTotal switch
     {

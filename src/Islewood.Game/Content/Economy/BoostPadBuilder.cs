@@ -16,7 +16,7 @@ namespace Islewood.Game.Content.Economy;
 /// The boost offers' looks: a golden disc on the ground with a floating sign, the ring that fills while
 /// the player stands on it, and a badge saying whether a ticket or a video pays; and the golden axe pickup.
 /// </summary>
-public static class BoostPadBuilder
+public static partial class BoostPadBuilder
 {
     public const string GOLDEN_AXE_TEMPLATE = "GoldenAxeTrigger";
 
@@ -36,6 +36,11 @@ public static class BoostPadBuilder
         if (!world.Templates.Contains(GOLDEN_AXE_TEMPLATE))
         {
             world.Templates.Register(GOLDEN_AXE_TEMPLATE, BuildGoldenAxe);
+        }
+
+        if (!world.Templates.Contains(TREASURE_CHEST_TEMPLATE))
+        {
+            world.Templates.Register(TREASURE_CHEST_TEMPLATE, static w => BuildTreasureChest(w).GameObject);
         }
     }
 

@@ -24,7 +24,6 @@ public sealed class GoldenAxeTrigger : RewardPad
     public const float LIFETIME_ON_STEP = 15f;
 
     public const float FLIGHT_SECONDS = 1f;
-    public const float VANISH_SECONDS = 0.4f;
 
     public Collider? playerTrigger;
     public Sequence seq;
@@ -36,6 +35,8 @@ public sealed class GoldenAxeTrigger : RewardPad
     public bool IsDestroyedAB { get; private set; }
 
     public override RewardedAdType Placement => RewardedAdType.GOLDEN_AXE;
+
+    public override bool IsOffered => base.IsOffered && playerTrigger is not { Enabled: false } && !IsDestroyedAB;
 
     /// <summary>Flies the pickup from where the hit landed to its landing point.</summary>
     public void Initialize(Vector3 fromPos, Vector3 toPos)
@@ -76,14 +77,7 @@ public sealed class GoldenAxeTrigger : RewardPad
             return;
         }
 
-        timeToDestroyAB -= Clock.DeltaTime;
-        if (timeToDestroyAB <= DisappearTimerCanvas.SHOWN_SECONDS && disappearTimerCanvasAB != null)
-        {
-            disappearTimerCanvasAB.GameObject.SetActive(true);
-            disappearTimerCanvasAB.timeLeft = Math.Max(timeToDestroyAB, 0f);
-        }
-
-        if (timeToDestroyAB <= 0f)
+        if (Vanishing.CountDown(ref timeToDestroyAB, Clock.DeltaTime, disappearTimerCanvasAB))
         {
             Vanish();
         }
@@ -92,8 +86,7 @@ public sealed class GoldenAxeTrigger : RewardPad
     protected override void OnPlayerEntered()
     {
         base.OnPlayerEntered();
-        disappearTimerCanvasAB?.GameObject.SetActive(false);
-        timeToDestroyAB = Math.Max(timeToDestroyAB, LIFETIME_ON_STEP);
+        Vanishing.Stepped(ref timeToDestroyAB, LIFETIME_ON_STEP, disappearTimerCanvasAB);
     }
 
     protected override void GiveReward()
@@ -148,9 +141,6 @@ public sealed class GoldenAxeTrigger : RewardPad
         }
 
         seq.Kill();
-        World.Tweens.Kill(Transform);
-        Transform.TweenScale(0f, VANISH_SECONDS).SetEase(Ease.InBack).SetLink(GameObject);
-        var pickup = GameObject;
-        World.Tweens.DelayedCall(VANISH_SECONDS, () => World.Destroy(pickup)).SetLink(pickup);
+        Vanishing.ShrinkAway(World, GameObject);
     }
 }

@@ -31,10 +31,16 @@ public abstract class RewardPad : ExchangePad
     /// <summary>What a video of this pad is for.</summary>
     public abstract RewardedAdType Placement { get; }
 
+    /// <summary>Whether a player can take the offer now (not in flight, not vanishing).</summary>
+    public virtual bool IsOffered => GameObject.ActiveInHierarchy;
+
     /// <summary>True once the full ring has asked for the reward, until the player steps off.</summary>
     public bool Asked => askedWhileStanding;
 
-    protected override float PlayerStartDelay => FILL_SECONDS;
+    /// <summary>How long the player stands on the pad before the reward is asked for.</summary>
+    protected virtual float FillSeconds => FILL_SECONDS;
+
+    protected override float PlayerStartDelay => FillSeconds;
 
     protected override bool ReadyForPlayer => !askedWhileStanding;
 
@@ -66,7 +72,7 @@ public abstract class RewardPad : ExchangePad
         {
             World.Tweens.Kill(fillImage);
             fillImage.FillAmount = 0f;
-            fillImage.TweenFill(1f, FILL_SECONDS).SetEase(Ease.Linear).SetLink(GameObject);
+            fillImage.TweenFill(1f, FillSeconds).SetEase(Ease.Linear).SetLink(GameObject);
         }
     }
 

@@ -22,7 +22,16 @@ public sealed class ChestRule
     public const float LEVEL_DELAY = 70f;
     public const float PAD_RETRY = 10f;
 
+    /// <summary>Playtime between two chests in the chest-and-axe cohort.</summary>
+    public const int CHEST_AXE_PLAYTIME = 240;
+
+    public const float CHEST_AXE_CHECK_INTERVAL = 3f;
+
     public float NextSpawn { get; set; }
+
+    /// <summary>Whether the camera first shows where chest number <paramref name="spawnIndex"/> lands: the very first in the default cohort; the first two and every fifth in the chest-and-axe cohort.</summary>
+    public static bool ShouldPresent(int spawnIndex, bool chestAxe) =>
+        chestAxe ? spawnIndex < 2 || spawnIndex % 5 == 0 : spawnIndex == 0;
 
     public bool SpawnedThisLevel { get; set; }
 

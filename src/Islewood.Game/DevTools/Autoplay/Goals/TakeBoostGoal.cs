@@ -8,7 +8,7 @@ using Islewood.Game.Platform.Ads;
 namespace Islewood.Game.DevTools.Autoplay.Goals;
 
 /// <summary>
-/// Takes a boost on offer (the golden axe lying about, the golden tree, the boat fill, an extra worker):
+/// Takes a boost on offer (the golden axe lying about, a treasure chest, the golden tree, the boat fill, an extra worker):
 /// stands on its pad until the ring is full, and closes a video once it has paid, as a player would.
 /// </summary>
 public sealed class TakeBoostGoal : IBotGoal
@@ -84,7 +84,7 @@ public sealed class TakeBoostGoal : IBotGoal
         float bestDistance = float.MaxValue;
         foreach (var pad in pads)
         {
-            if (!Offered(pad) || bot.Memory.Avoids(pad))
+            if (!pad.IsOffered || bot.Memory.Avoids(pad))
             {
                 continue;
             }
@@ -104,8 +104,4 @@ public sealed class TakeBoostGoal : IBotGoal
 
         return best != null;
     }
-
-    // A golden axe still in flight cannot be taken yet.
-    private static bool Offered(RewardPad pad) =>
-        pad.GameObject.ActiveInHierarchy && pad is not GoldenAxeTrigger { playerTrigger.Enabled: false } and not GoldenAxeTrigger { IsDestroyedAB: true };
 }
