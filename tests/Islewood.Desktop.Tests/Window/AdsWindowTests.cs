@@ -15,6 +15,7 @@ public sealed class AdsWindowTests : IDisposable
     public void On_android_without_tickets_the_bot_takes_the_golden_tree_and_the_video_card_covers_the_stopped_island()
     {
         string shot = Path.Combine(folder, "video.png");
+        NoChestYet(tickets: 0);
 
         // A long video: once it opens the game clock stands still and the card stays up to the last frame.
         using var game = GameProcess.Start(VirtualDisplay.Display, "--window", $"{WIDTH}x{HEIGHT}", "--platform", "android", "--ads", "load=0,video=600",
@@ -56,7 +57,7 @@ public sealed class AdsWindowTests : IDisposable
     [WindowFact]
     public void On_android_a_held_ticket_pays_for_the_golden_tree_and_no_video_shows()
     {
-        File.WriteAllText(Path.Combine(folder, "prefs.json"), """{"generation":1,"ints":{"currencyTICKETS":3},"floats":{},"strings":{}}""");
+        NoChestYet(tickets: 3);
         using var game = GameProcess.Start(VirtualDisplay.Display, "--window", $"{WIDTH}x{HEIGHT}", "--platform", "android", "--ads", "load=0",
             "--dev", "--level", "1", "--autoplay", "--seed", "1", "--time-scale", "10", "--seconds", "25", "--save-dir", folder);
         Assert.True(game.WaitForExit() == 0, game.Errors);
@@ -70,4 +71,9 @@ public sealed class AdsWindowTests : IDisposable
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    // The phone cohort drops a chest as soon as it plays; none comes here, so the golden tree is the one offer.
+    private void NoChestYet(int tickets) =>
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), "{\"generation\":1,\"ints\":{\"currencyTICKETS\":" + tickets.ToString(CultureInfo.InvariantCulture)
+            + ",\"NextChestSpawnAB_Playtime\":100000},\"floats\":{},\"strings\":{}}");
 }

@@ -13,7 +13,7 @@ public sealed class FactoryWindowTests : IDisposable
     public void OnTheSecondIslandTheBotBuildsTheKilnAndCollectsItsBricksInTheWindow()
     {
         string shot = Path.Combine(folder, "kiln.png");
-        PlayInTheWindow(level: 1, "Kiln", seconds: 150, shot);
+        PlayInTheWindow(level: 1, "Kiln", seconds: 130, shot);
 
         var image = PngImage.Load(shot);
         Assert.Equal((WIDTH, HEIGHT), (image.Width, image.Height));
