@@ -53,11 +53,12 @@ public sealed partial class AutoplayBot : IWorldModule, IFrameSystem
     {
         // In priority order; pieces close by come before a tree, which throws more close by. A factory's
         // pile and intake come before chopping: while it works the bot chops, and comes back for the pile.
+        // The lab's experiment comes before any other site: it builds what the others ask for.
         goals =
         [
-            new DriveHarvesterGoal(production), paying, new TakeBoostGoal(), new CollectGoal(NEAR_PIECE_RADIUS), new CollectPileGoal(production),
-            new FeedFactoryGoal(production), new FeedWorkersGoal(), new HarvestCornGoal(production), new RentHarvesterGoal(production), new ChopGoal(),
-            new CollectGoal(PIECE_SEARCH_RADIUS),
+            new DriveHarvesterGoal(production), new PayLabGoal(), paying, new TakeBoostGoal(), new CollectGoal(NEAR_PIECE_RADIUS), new CollectPileGoal(production),
+            new FeedFactoryGoal(production), new OilButtonGoal(production), new FeedWorkersGoal(), new HarvestCornGoal(production), new RentHarvesterGoal(production),
+            new ChopGoal(), new CollectGoal(PIECE_SEARCH_RADIUS),
         ];
     }
 

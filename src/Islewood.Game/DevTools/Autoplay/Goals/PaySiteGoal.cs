@@ -55,22 +55,8 @@ public sealed class PaySiteGoal : IBotGoal
                 continue;
             }
 
-            int need = 0;
-            bool payable = true;
-            var lines = site.requiredResources;
-            for (int l = 0; l < lines.Length; l++)
-            {
-                int remaining = lines[l].requiredAmount - lines[l].collectedAmount;
-                if (lines[l].AllCollected || remaining <= 0)
-                {
-                    continue;
-                }
-
-                need += remaining;
-                payable &= ledger.GetResourceCount(lines[l].type) >= remaining;
-            }
-
-            if (payable && need > 0 && need < bestNeed && bot.Walk.Reachable(position, site.exchangeTrigger!.Transform.Position, PAD_REACHED + 0.5f))
+            int need = NeedIfPayable(site, ledger);
+            if (need > 0 && need < bestNeed && bot.Walk.Reachable(position, site.exchangeTrigger!.Transform.Position, PAD_REACHED + 0.5f))
             {
                 best = site;
                 bestNeed = need;
@@ -117,6 +103,30 @@ public sealed class PaySiteGoal : IBotGoal
         {
             reason.Append(", and no open site");
         }
+    }
+
+    /// <summary>What the site still needs when the carried counts pay all of it; 0 when they cannot (or nothing is due).</summary>
+    internal static int NeedIfPayable(Unlockable site, ResourceMgr ledger)
+    {
+        int need = 0;
+        var lines = site.requiredResources;
+        for (int l = 0; l < lines.Length; l++)
+        {
+            int remaining = lines[l].requiredAmount - lines[l].collectedAmount;
+            if (lines[l].AllCollected || remaining <= 0)
+            {
+                continue;
+            }
+
+            if (ledger.GetResourceCount(lines[l].type) < remaining)
+            {
+                return 0;
+            }
+
+            need += remaining;
+        }
+
+        return need;
     }
 
     internal static bool IsOpen(Unlockable site) =>
