@@ -109,20 +109,24 @@ public sealed partial class AutoplayBot : IWorldModule, IFrameSystem
         var manager = GMgr.Instance;
         var player = PlayerController.Instance;
         var body = player?.character?.Transform;
-        if (manager == null || player == null || body == null || !manager.GameRunning || manager.CameraMoving || !body.GameObject.ActiveInHierarchy
-            || CoverUp(manager))
+        if (manager == null || player == null || body == null || !manager.GameRunning)
         {
-            thumb.Release();
-            goal = null;
-            Activity = "waiting for the game";
+            WaitForTheGame();
             return;
         }
 
+        // Before the camera: a presentation waits for an open dialog to close, so waiting for it first never ends.
         if (dialogs.Answer())
         {
             thumb.Release();
             goal = null;
             Activity = "closing a dialog";
+            return;
+        }
+
+        if (manager.CameraMoving || !body.GameObject.ActiveInHierarchy || CoverUp(manager))
+        {
+            WaitForTheGame();
             return;
         }
 
@@ -210,6 +214,13 @@ public sealed partial class AutoplayBot : IWorldModule, IFrameSystem
     }
 
     // A press on the white cover of a level load belongs to the cover, not to the joystick.
+    private void WaitForTheGame()
+    {
+        thumb.Release();
+        goal = null;
+        Activity = "waiting for the game";
+    }
+
     private static bool CoverUp(GMgr manager) =>
         manager.loading?.canvasGroup is { } group && group.Alpha > 0f && group.GameObject.ActiveInHierarchy;
 }

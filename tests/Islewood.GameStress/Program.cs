@@ -1,0 +1,158 @@
+using System.Globalization;
+using Islewood.Engine.Audio;
+using Islewood.Engine.Core;
+using Islewood.Engine.Storage;
+using Islewood.Game;
+using Islewood.Game.DevTools.Autoplay;
+using Islewood.Game.Flow;
+using Islewood.Game.Framework;
+using Islewood.Game.Persistence;
+using Islewood.Game.Production.Workers;
+using Islewood.Game.Progression;
+using Islewood.Game.Resources.Exchange;
+
+namespace Islewood.GameStress;
+
+/// <summary>
+/// <c>FOLDER LEVEL MOMENT AFTER</c>: opens a save folder as the game does (a fresh one starts on level index
+/// LEVEL), lets the bot play it headless by fixed 1/60 s steps, and says what is durable: "saved L U" once the
+/// save files hold level index L and U sites built in all (written every game second, as the stores' own
+/// writer does at real speed), "built L KEY" when a site is built. Once the game has been AFTER steps on end
+/// in MOMENT (delivery: on a factory's intake; worker: feeding workers; boost: on an offer's pad; sailing: the
+/// boat paid and on its way; any: one of these) it prints "now MOMENT" and plays on until the kill test kills
+/// it. "none" when the moment did not come within the step bound.
+/// </summary>
+public static class Program
+{
+    public const float STEP = 1f / 60f;
+
+    /// <summary>Steps between two writes of the save files: a game second.</summary>
+    public const int WRITE_EVERY = 60;
+
+    /// <summary>How long a run may look for its moment: ten game minutes.</summary>
+    public const int STEP_BOUND = 60 * 600;
+
+    public static readonly string[] MOMENTS = ["delivery", "worker", "boost", "sailing"];
+
+    public static int Main(string[] args)
+    {
+        string folder = args[0];
+        int startLevel = int.Parse(args[1], CultureInfo.InvariantCulture);
+        string moment = args[2];
+        int after = int.Parse(args[3], CultureInfo.InvariantCulture);
+
+        using var save = SaveSession.Open(folder, echoToStandardError: true, rules: SavedValueRules.All);
+        GameStores.Preferences = save.Preferences;
+        GameStores.Records = save.Records;
+        if (startLevel > 0 && !save.Preferences.HasKey(Storage.LevelTotal.PropertyName))
+        {
+            Storage.LevelTotal.Value = startLevel;
+            Storage.FirstSaveClean.Value = false;
+            Storage.V2_CleanSave.Value = false;
+        }
+
+        var world = new World(seed: 1);
+        var audio = world.Module<AudioModule>();
+        GameBoot.Build(world, new GameBootOptions { Unattended = true });
+        var bot = AutoplayBot.Start(world);
+        SiteEvents.Completed.ManualSubscribe(site => Console.WriteLine("built " + Storage.LevelTotal.Value.ToString(CultureInfo.InvariantCulture) + " " + site.SaveKey));
+        Console.WriteLine("ready " + Storage.LevelTotal.Value.ToString(CultureInfo.InvariantCulture));
+
+        bool told = false;
+        int inMoment = 0;
+        int last = STEP_BOUND;
+        for (int step = 1; step <= last; step++)
+        {
+            world.Step(STEP);
+            audio.ClearRequests();
+            if (step % WRITE_EVERY == 0)
+            {
+                save.Flush();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"saved {Storage.LevelTotal.Value} {Storage.UnlockablesUnlockedTotal.Value}"));
+            }
+
+            if (told)
+            {
+                continue;
+            }
+
+            if (In(moment, bot, world) is not string now)
+            {
+                inMoment = 0;
+            }
+            else if (++inMoment > after)
+            {
+                Console.WriteLine("now " + now);
+                told = true;
+                last = step + STEP_BOUND;
+            }
+        }
+
+        // Why the moment never came: what the bot and the game were doing at the end.
+        Console.WriteLine(told ? "done" : string.Create(CultureInfo.InvariantCulture,
+            $"none: the bot was {bot.Activity}, level index {Storage.LevelTotal.Value}, running {GMgr.Instance?.GameRunning}, loading {GMgr.Instance?.LevelLoading}, camera moving {GMgr.Instance?.CameraMoving}, player shown {Islewood.Game.Player.PlayerController.Instance?.character?.GameObject.ActiveInHierarchy}, dialog open {Islewood.Game.UI.Dialogs.DialogMgr.Instance?.AreThereActiveDialogs}"));
+        return 0;
+    }
+
+    private static readonly Dictionary<Lumberman, int> lastEnergy = [];
+    private const float FEEDING_SECONDS = 0.5f;
+    private static UnlockableBoat? lockedBoat;
+    private static float lastFed = float.NegativeInfinity;
+
+    // A boat paid in this run: one restored as paid sails on its own and is not this run's moment.
+    private static bool Sailing()
+    {
+        var boat = GMgr.Instance?.currentLevel?.unlockableBoat;
+        if (boat is { Unlocked: false })
+        {
+            lockedBoat = boat;
+            return false;
+        }
+
+        return boat != null && ReferenceEquals(boat, lockedBoat);
+    }
+
+    // A worker whose energy rose lately is being fed (corn from the player, bread from the bakery).
+    private static bool WorkerFed(World world)
+    {
+        foreach (var worker in world.FindObjectsOfType<Lumberman>())
+        {
+            if (lastEnergy.TryGetValue(worker, out int before) && worker.Energy > before)
+            {
+                lastFed = world.Clock.Time;
+            }
+
+            lastEnergy[worker] = worker.Energy;
+        }
+
+        // A cob every 0.3 s: the feeding lasts while the next one is due.
+        return world.Clock.Time - lastFed < FEEDING_SECONDS;
+    }
+
+    private static string? In(string moment, AutoplayBot bot, World world)
+    {
+        if (moment == "any")
+        {
+            foreach (var each in MOMENTS)
+            {
+                if (In(each, bot, world) != null)
+                {
+                    return each;
+                }
+            }
+
+            return null;
+        }
+
+        string activity = bot.Activity;
+        bool inMoment = moment switch
+        {
+            "delivery" => ExchangePad.PlayerOnAnyPad && activity.StartsWith("feeding the ", StringComparison.Ordinal) && activity != "feeding the workers",
+            "worker" => WorkerFed(world),
+            "boost" => ExchangePad.PlayerOnAnyPad && activity.StartsWith("taking the ", StringComparison.Ordinal),
+            "sailing" => Sailing(),
+            _ => throw new ArgumentException("unknown moment " + moment),
+        };
+        return inMoment ? moment : null;
+    }
+}
