@@ -62,7 +62,7 @@ public sealed class ProductionSoakTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void FromALevelFourteenSaveTheBotRentsTheHarvesterAndPaysIridiumIntoTheBoat()
+    public void FromALevelFourteenSaveTheBotDrivesTheHarvesterAndPaysIridiumIntoTheBoat()
     {
         using var game = new GameHarness(GameHarness.SavedAt(14));
         game.WaitForLevel();
@@ -75,7 +75,8 @@ public sealed class ProductionSoakTests(ITestOutputHelper output)
         Play(game, 14, boat => iridium = PaidOf(boat, PickableType.IRIDIUM));
 
         Assert.Equal(20, iridium);
-        Assert.True(game.Log.Contains("Autoplay: renting the harvester"));
+        // The rent may be paid on the way past its pad, before the bot sets out to rent.
+        Assert.True(game.Log.Contains("Autoplay: harvesting iridium"));
         Assert.True(game.Log.Contains("Autoplay: handing the harvester back"));
         Assert.Equal(0, game.ErrorCount);
     }
