@@ -226,19 +226,6 @@ public sealed class CharacterTests : PlayerTest
         Assert.True(go.Transform.Forward.X > 0.99f, $"facing {go.Transform.Forward}");
     }
 
-    private Tree AddTree(Vector3 at)
-    {
-        var go = World.CreateObject("Tree");
-        go.Layer = Layers.Trees;
-        go.Transform.Position = at;
-        go.AddComponent<SphereCollider>().Radius = 0.4f;
-        var tree = go.AddComponent<Tree>();
-
-        // A fracture without its tree only shakes, so no pieces need a pool here.
-        tree.treeFracture = go.AddComponent<TreeFracture>();
-        return tree;
-    }
-
     private T AddStone<T>(Vector3 at)
         where T : Stone, new()
     {

@@ -117,6 +117,20 @@ public abstract class PlayerTest : IDisposable
 
     protected void HoldKey(Key key, bool down) => Input.SetKey(key, down);
 
+    /// <summary>A bare tree with one collider in the trees' layer.</summary>
+    protected Tree AddTree(Vector3 at)
+    {
+        var go = World.CreateObject("Tree");
+        go.Layer = Layers.Trees;
+        go.Transform.Position = at;
+        go.AddComponent<SphereCollider>().Radius = 0.4f;
+        var tree = go.AddComponent<Tree>();
+
+        // A fracture without its tree only shakes, so no pieces need a pool here.
+        tree.treeFracture = go.AddComponent<TreeFracture>();
+        return tree;
+    }
+
     /// <summary>The game pool of resource pieces, for real trees that throw wood when hit.</summary>
     protected GamePool AddPiecePool()
     {

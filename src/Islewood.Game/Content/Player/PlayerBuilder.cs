@@ -125,6 +125,7 @@ public static class PlayerBuilder
         character.CheckGoldenAxeEquip();
         vehicle.GetOutCar();
         BuildFeeders(world, characterObject.Transform);
+        BuildWorkRing(world, root.Transform, character);
 
         var weaponMgr = root.AddComponent<WeaponMgr>();
         weaponMgr.axeWrapper = weapons.Axes;
@@ -172,6 +173,29 @@ public static class PlayerBuilder
 
     /// <summary>The drag hint's words: a desktop player also has the keys.</summary>
     public static string DragHintText => PlatformUtils.isDesktopPlatform() ? DRAG_HINT_DESKTOP : DRAG_HINT;
+
+    public const int WORK_RING_SEGMENTS = 16;
+    public const float WORK_RING_RADIUS = 1.05f;
+
+    /// <summary>The ring that marks the tree or stone being worked: short flat bars round a circle, in soft gold.</summary>
+    private static void BuildWorkRing(World world, Transform playerRoot, Character character)
+    {
+        var ring = new ModelBuilder(world, "Work Ring", playerRoot.Parent);
+        var gold = new Material("Work Ring", new Color(1f, 0.88f, 0.42f, 0.8f));
+        float step = MathF.Tau / WORK_RING_SEGMENTS;
+        float length = WORK_RING_RADIUS * step * 0.62f;
+        for (int i = 0; i < WORK_RING_SEGMENTS; i++)
+        {
+            float a = i * step;
+            var at = new Vector3(MathF.Cos(a) * WORK_RING_RADIUS, 0f, MathF.Sin(a) * WORK_RING_RADIUS);
+            ring.Part(PrimitiveShape.Box, gold, at, new Vector3(0.09f, 0.02f, length), new Vector3(0f, -a * MathUtil.RAD2DEG, 0f));
+        }
+
+        ring.Root.SetActive(false);
+        var marker = playerRoot.GameObject.AddComponent<WorkTargetRing>();
+        marker.character = character;
+        marker.ring = ring.Root.Transform;
+    }
 
     /// <summary>"Drag to move": a small hand circling a ring low at the foot of the screen, below the tutorial line, until the first move.</summary>
     private static void BuildDragHint(World world, Transform canvas, FloatingJoystick joystick)
