@@ -20,16 +20,19 @@ public static class PieceMaterials
     public static readonly Material OilBand = new("PieceOilBand", new Color(0.45f, 0.47f, 0.5f));
     public static readonly Material Iridium = new("PieceIridium", new Color(0.58f, 0.3f, 0.9f)) { Emission = 0.35f };
 
-    /// <summary>The main colour of a kind, for its HUD icon and labels.</summary>
-    public static Color ColorOf(PickableType type) => type switch
+    /// <summary>The main material of a kind, for pieces that stand in for it (the stack on the player's back).</summary>
+    public static Material MainOf(PickableType type) => type switch
     {
-        PickableType.BRICK => Brick.Color,
-        PickableType.CORN => Corn.Color,
-        PickableType.STONE => Stone.Color,
-        PickableType.BREAD => Bread.Color,
-        PickableType.TITANIUM => Titanium.Color,
-        PickableType.OIL => Oil.Color,
-        PickableType.IRIDIUM => Iridium.Color,
-        _ => Log.Color,
+        PickableType.BRICK => Brick,
+        PickableType.CORN => Corn,
+        PickableType.STONE => Stone,
+        PickableType.BREAD => Bread,
+        PickableType.TITANIUM => Titanium,
+        PickableType.OIL => Oil,
+        PickableType.IRIDIUM => Iridium,
+        _ => Log,
     };
+
+    /// <summary>The main colour of a kind, for its HUD icon and labels.</summary>
+    public static Color ColorOf(PickableType type) => MainOf(type).Color;
 }

@@ -6,6 +6,7 @@ using Islewood.Engine.Physics;
 using Islewood.Engine.Rendering;
 using Islewood.Engine.UI;
 using Islewood.Game.Content.Catalogue;
+using Islewood.Game.Content.Pieces;
 using Islewood.Game.Framework;
 using Islewood.Game.Framework.Device;
 using Islewood.Game.Player;
@@ -94,6 +95,7 @@ public static class PlayerBuilder
         var backpack = world.CreateObject("Backpack", figure);
         backpack.Transform.LocalPosition = PlayerTuning.PickupPoint;
         var bag = backpack.AddComponent<PickableStack>();
+        BuildCarryStack(world, backpack.Transform);
         Pieces.PlayerPickupBuilder.Fit(characterObject, bag);
 
         var chips = AddEffect(world, "StoneChips", characterObject.Transform, new Vector3(0f, 0.6f, 0.9f), new Color(0.62f, 0.64f, 0.7f), 0f);
@@ -173,6 +175,20 @@ public static class PlayerBuilder
 
     /// <summary>The drag hint's words: a desktop player also has the keys.</summary>
     public static string DragHintText => PlatformUtils.isDesktopPlatform() ? DRAG_HINT_DESKTOP : DRAG_HINT;
+
+    /// <summary>The carried pieces on the back: short logs across it, hidden until something is carried.</summary>
+    private static void BuildCarryStack(World world, Transform backpack)
+    {
+        var stack = new ModelBuilder(world, "Carry Stack", backpack);
+        var pieces = new MeshRenderer[CarryStack.VISIBLE_PIECES];
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            pieces[i] = stack.AddPart("Piece " + i, PrimitiveShape.Box, PieceMaterials.Log, CarryStack.SlotPosition(i), new Vector3(0.5f, 0.13f, 0.17f));
+            pieces[i].Visible = false;
+        }
+
+        stack.Root.AddComponent<CarryStack>().pieces = pieces;
+    }
 
     public const int WORK_RING_SEGMENTS = 16;
     public const float WORK_RING_RADIUS = 1.05f;
