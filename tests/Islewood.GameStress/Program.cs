@@ -4,6 +4,7 @@ using Islewood.Engine.Core;
 using Islewood.Engine.Storage;
 using Islewood.Game;
 using Islewood.Game.DevTools.Autoplay;
+using Islewood.Game.Economy.Chest;
 using Islewood.Game.Flow;
 using Islewood.Game.Framework;
 using Islewood.Game.Persistence;
@@ -19,7 +20,7 @@ namespace Islewood.GameStress;
 /// save files hold level index L and U sites built in all (written every game second, as the stores' own
 /// writer does at real speed), "built L KEY" when a site is built. Once the game has been AFTER steps on end
 /// in MOMENT (delivery: on a factory's intake; worker: feeding workers; boost: on an offer's pad; sailing: the
-/// boat paid and on its way; any: one of these) it prints "now MOMENT" and plays on until the kill test kills
+/// boat paid and on its way; chest: an opened chest pouring out; any: one of these) it prints "now MOMENT" and plays on until the kill test kills
 /// it. "none" when the moment did not come within the step bound.
 /// </summary>
 public static class Program
@@ -32,7 +33,7 @@ public static class Program
     /// <summary>How long a run may look for its moment: ten game minutes.</summary>
     public const int STEP_BOUND = 60 * 600;
 
-    public static readonly string[] MOMENTS = ["delivery", "worker", "boost", "sailing"];
+    public static readonly string[] MOMENTS = ["delivery", "worker", "boost", "sailing", "chest"];
 
     public static int Main(string[] args)
     {
@@ -129,6 +130,20 @@ public static class Program
         return world.Clock.Time - lastFed < FEEDING_SECONDS;
     }
 
+    // An opened chest still on the island is pouring out its pieces.
+    private static bool ChestPayingOut(World world)
+    {
+        foreach (var chest in world.FindObjectsOfType<TreasureChest>())
+        {
+            if (chest.Opened && !chest.IsDestroyedAB)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static string? In(string moment, AutoplayBot bot, World world)
     {
         if (moment == "any")
@@ -151,6 +166,7 @@ public static class Program
             "worker" => WorkerFed(world),
             "boost" => ExchangePad.PlayerOnAnyPad && activity.StartsWith("taking the ", StringComparison.Ordinal),
             "sailing" => Sailing(),
+            "chest" => ChestPayingOut(world),
             _ => throw new ArgumentException("unknown moment " + moment),
         };
         return inMoment ? moment : null;

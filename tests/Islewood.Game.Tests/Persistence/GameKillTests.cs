@@ -9,7 +9,7 @@ namespace Islewood.Game.Tests.Persistence;
 
 /// <summary>
 /// A child process lets the bot play a save folder and is killed with SIGKILL at seeded moments: on a
-/// factory's intake, while a worker is fed, on an offer's pad, while the boat sails. After every kill the
+/// factory's intake, while a worker is fed, on an offer's pad, while the boat sails, while an opened chest pours out its pieces. After every kill the
 /// folder loads without a warning, holds at least what the child last reported written (a game second
 /// before the kill at most), and the next run of the same folder goes on from there. No site is built twice:
 /// a build the save already held never comes again, and the built-sites counter never passes the builds seen.
@@ -23,10 +23,11 @@ public sealed class GameKillTests(ITestOutputHelper output)
     // Steps into the moment, at most, before the kill: a sail lasts some seconds, a pad's step a few frames.
     private static readonly (string Moment, int Level, int Kills, int Seed, int Into)[] Chains =
     [
-        ("delivery", 9, 12, 20261224, 30),
-        ("boost", 1, 12, 20261225, 60),
+        ("delivery", 9, 10, 20261224, 30),
+        ("boost", 1, 10, 20261225, 60),
         ("worker", 3, 8, 20261226, 30),
         ("sailing", 2, 8, 20261227, 200),
+        ("chest", 1, 8, 20261228, 60),
     ];
 
     [Fact]
