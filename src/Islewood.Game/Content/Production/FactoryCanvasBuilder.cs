@@ -5,6 +5,7 @@ using Islewood.Game.Content.Pieces;
 using Islewood.Game.Economy.Boosts;
 using Islewood.Game.Production;
 using Islewood.Game.Resources;
+using Islewood.Game.UI.Readability;
 
 namespace Islewood.Game.Content.Production;
 
@@ -113,6 +114,7 @@ public static class FactoryCanvasBuilder
         var canvas = go.AddComponent<Canvas>();
         canvas.Mode = CanvasMode.World;
         canvas.WorldScale = WORLD_SCALE;
+        go.AddComponent<ReadableInSmallWindows>();
         go.AddComponent<UIRect>().SizeDelta = size;
         return go;
     }

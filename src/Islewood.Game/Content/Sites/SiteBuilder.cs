@@ -9,6 +9,7 @@ using Islewood.Game.Framework.Constants;
 using Islewood.Game.Production;
 using Islewood.Game.Progression;
 using Islewood.Game.Resources.Exchange;
+using Islewood.Game.UI.Readability;
 
 namespace Islewood.Game.Content.Sites;
 
@@ -258,6 +259,7 @@ public sealed class SiteBuilder
         canvas.Mode = CanvasMode.World;
         // Large enough that "0/20" reads at a glance from the follow camera.
         canvas.WorldScale = 0.011f;
+        go.AddComponent<ReadableInSmallWindows>();
         go.AddComponent<UIRect>().SizeDelta = SiteTemplates.ENTRY_SIZE;
         var entries = world.CreateObject("Entries", go.Transform);
         entries.AddComponent<UIRect>().Stretch();
