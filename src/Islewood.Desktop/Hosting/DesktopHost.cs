@@ -38,6 +38,8 @@ public sealed class DesktopHost : IDisposable
     private readonly DynamicResolution dynamicResolution;
     private readonly EngineLogEcho engineLog;
     private RenderTexture2D sceneTarget;
+    private Shader edgeSmoothing;
+    private int edgeSmoothingTexel;
     private bool hasSceneTarget;
     private bool paused;
     private int screenshotCounter;
@@ -84,8 +86,15 @@ public sealed class DesktopHost : IDisposable
         sounds = new SoundBank();
 
         world = GameSession.CreateWorld(options);
+        edgeSmoothing = Raylib.LoadShaderFromMemory(null, Shaders.EDGE_SMOOTH_FRAGMENT);
+        edgeSmoothingTexel = Raylib.GetShaderLocation(edgeSmoothing, "texelSize");
         input = world.Module<InputModule>();
         engineLog = EngineLogEcho.Start(world);
+
+        // Known before the game applies its settings: anti-aliasing defaults to off on a software renderer.
+        string? renderer = GraphicsRenderer.Name();
+        world.Module<RenderSettings>().SoftwareRenderer = GraphicsRenderer.IsSoftware(renderer);
+        Log.Info($"Renderer: {renderer ?? "unknown"}");
         game.Build(world, options);
         sounds.Load(world);
         state = new DevStateLine(options.Dev, output);
@@ -170,10 +179,15 @@ public sealed class DesktopHost : IDisposable
     {
         int w = Raylib.GetScreenWidth();
         int h = Raylib.GetScreenHeight();
-        float scale = world.Module<RenderSettings>().RenderScale * dynamicResolution.Factor;
-        bool scaled = scale < 0.999f;
+        var settings = world.Module<RenderSettings>();
+        float scale = settings.RenderScale * dynamicResolution.Factor;
+        bool smooth = settings.AntiAliasing;
+
+        // Drawn off screen when scaled, or to be smoothed on its way to the window.
+        bool scaled = scale < 0.999f || smooth;
         if (scaled)
         {
+            scale = Math.Min(scale, 1f);
             EnsureSceneTarget(Math.Max(1, (int)(w * scale)), Math.Max(1, (int)(h * scale)));
             Raylib.BeginTextureMode(sceneTarget);
             worldRenderer.Draw(world, new Vector2(sceneTarget.Texture.Width, sceneTarget.Texture.Height));
@@ -184,7 +198,18 @@ public sealed class DesktopHost : IDisposable
         if (scaled)
         {
             var src = new Rectangle(0, 0, sceneTarget.Texture.Width, -sceneTarget.Texture.Height);
+            if (smooth)
+            {
+                var texel = new Vector2(1f / sceneTarget.Texture.Width, 1f / sceneTarget.Texture.Height);
+                Raylib.SetShaderValue(edgeSmoothing, edgeSmoothingTexel, texel, ShaderUniformDataType.Vec2);
+                Raylib.BeginShaderMode(edgeSmoothing);
+            }
+
             Raylib.DrawTexturePro(sceneTarget.Texture, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
+            if (smooth)
+            {
+                Raylib.EndShaderMode();
+            }
         }
         else
         {
@@ -361,6 +386,7 @@ public sealed class DesktopHost : IDisposable
         sounds.Dispose();
         uiRenderer.Dispose();
         worldRenderer.Dispose();
+        Raylib.UnloadShader(edgeSmoothing);
         if (hasSceneTarget)
         {
             Raylib.UnloadRenderTexture(sceneTarget);

@@ -1,6 +1,6 @@
 namespace Islewood.Desktop.Rendering;
 
-/// <summary>The GLSL 330 programs of the 3D view: lit instanced meshes, water, and blob shadows.</summary>
+/// <summary>The GLSL 330 programs of the 3D view: lit instanced meshes, water, blob shadows, and the edge smoothing pass.</summary>
 internal static class Shaders
 {
     /// <summary>Distance fog, shared by the lit and the water shaders.</summary>
@@ -156,6 +156,46 @@ internal static class Shaders
             float d = length(fragUv - vec2(0.5)) * 2.0;
             float a = fragOpacity * (1.0 - smoothstep(0.3, 1.0, d));
             finalColor = vec4(0.05, 0.08, 0.12, a);
+        }
+        """;
+
+    /// <summary>
+    /// Smooths jagged edges when the finished 3D view is copied to the window: where the brightness of
+    /// the neighbours changes sharply, a few samples along the edge are blended (a fast approximate
+    /// anti-aliasing pass, drawn with raylib's own vertex shader).
+    /// </summary>
+    public const string EDGE_SMOOTH_FRAGMENT = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texelSize;
+        out vec4 finalColor;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        void main() {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            float lm = luma(m);
+            float nw = luma(texture(texture0, uv + vec2(-1.0, -1.0) * texelSize).rgb);
+            float ne = luma(texture(texture0, uv + vec2(1.0, -1.0) * texelSize).rgb);
+            float sw = luma(texture(texture0, uv + vec2(-1.0, 1.0) * texelSize).rgb);
+            float se = luma(texture(texture0, uv + vec2(1.0, 1.0) * texelSize).rgb);
+            float lo = min(lm, min(min(nw, ne), min(sw, se)));
+            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            if (hi - lo < max(0.03, hi * 0.1)) {
+                finalColor = vec4(m, 1.0);
+                return;
+            }
+
+            vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texelSize;
+            vec3 near = 0.5 * (texture(texture0, uv - dir / 6.0).rgb + texture(texture0, uv + dir / 6.0).rgb);
+            vec3 far = 0.5 * near + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lf = luma(far);
+            finalColor = vec4((lf < lo || lf > hi) ? near : far, 1.0);
         }
         """;
 }

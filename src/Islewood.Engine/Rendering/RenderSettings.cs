@@ -28,6 +28,12 @@ public sealed class RenderSettings : IWorldModule
         set => renderScale = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.25f, 1f);
     }
 
+    /// <summary>Whether the host smooths jagged edges of the 3D view (a pass over the finished picture).</summary>
+    public bool AntiAliasing { get; set; }
+
+    /// <summary>Set by the host when the window is drawn by a software renderer, where extra passes cost the most.</summary>
+    public bool SoftwareRenderer { get; set; }
+
     public void Attach(World world)
     {
     }

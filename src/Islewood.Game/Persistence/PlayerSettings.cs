@@ -1,12 +1,13 @@
 using Islewood.Engine.Audio;
 using Islewood.Engine.Core;
+using Islewood.Engine.Rendering;
 using Islewood.Engine.UI;
 
 namespace Islewood.Game.Persistence;
 
 /// <summary>
-/// The desktop player's settings beside the sound and vibration switches: the three volumes, fullscreen
-/// and the UI size. Each is stored as it changes and applied to the world at boot and on every change.
+/// The desktop player's settings beside the sound and vibration switches: the three volumes, fullscreen,
+/// the UI size and anti-aliasing. Each is stored as it changes and applied to the world at boot and on every change.
 /// </summary>
 public static class PlayerSettings
 {
@@ -22,6 +23,11 @@ public static class PlayerSettings
     public static BoolProperty Fullscreen { get; } = new("fullscreen", false);
 
     public static FloatProperty UIScale { get; } = new("ui_scale", 1f);
+
+    /// <summary>1 on, 0 off; anything else (never chosen) follows the renderer: on unless it is a software one.</summary>
+    public static IntProperty AntiAliasing { get; } = new("anti_aliasing", ANTI_ALIASING_BY_RENDERER);
+
+    public const int ANTI_ALIASING_BY_RENDERER = -1;
 
     /// <summary>A stored volume made safe: 0 to 1, a damaged value reads as full.</summary>
     public static float Volume(FloatProperty property) => Clamp01(property.Value);
@@ -45,13 +51,27 @@ public static class PlayerSettings
         return next;
     }
 
+    /// <summary>Whether edges are smoothed: the stored choice, else on wherever the renderer is not a software one.</summary>
+    public static bool AntiAliasingOn(World world) => AntiAliasing.Value switch
+    {
+        1 => true,
+        0 => false,
+        _ => !world.Module<RenderSettings>().SoftwareRenderer,
+    };
+
+    public static void SetAntiAliasing(World world, bool on)
+    {
+        AntiAliasing.Value = on ? 1 : 0;
+        Apply(world);
+    }
+
     public static void SetFullscreen(World world, bool on)
     {
         Fullscreen.Value = on;
         world.Module<WindowRequests>().FullscreenWanted = on;
     }
 
-    /// <summary>Puts the stored volumes and UI size into the world's sound and UI.</summary>
+    /// <summary>Puts the stored volumes, UI size and anti-aliasing into the world's sound, UI and drawing.</summary>
     public static void Apply(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -60,6 +80,7 @@ public static class PlayerSettings
         audio.MusicVolume = Volume(MusicVolume);
         audio.EffectsVolume = Volume(EffectsVolume);
         world.Module<UISettings>().Scale = Scale();
+        world.Module<RenderSettings>().AntiAliasing = AntiAliasingOn(world);
     }
 
     private static float Clamp01(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;

@@ -53,6 +53,7 @@ public static class SavedValueRules
         .Preference(Skin.SELECTED_KEY_PREFIX + "*", 0, MAX_INDEX)
         .Preference(Skin.UNLOCKED_KEY_PREFIX + "*", 0, 1)
         .Preference(MoneyMgr.Currency.PropertyName + "*", 0, MAX_COUNT)
+        .Preference(PlayerSettings.AntiAliasing.PropertyName, PlayerSettings.ANTI_ALIASING_BY_RENDERER, 1)
         .Record(PlayerController.SaveKey, PlayerSaveJson.Default.SaveData)
         .Record(Level.UNLOCKABLE_KEY_PREFIX + "*", UnlockableSaveJson.Default.SaveData)
         .Record(Level.FACTORY_KEY_PREFIX + "*", FactorySaveJson.Default.SaveData)

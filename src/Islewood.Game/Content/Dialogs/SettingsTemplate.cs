@@ -33,6 +33,7 @@ public static class SettingsTemplate
         var effects = Stepper(world, panel, "Effects volume", ref y, s => dialog.EffectsVolumeStep(s));
         var fullscreen = Switch(world, panel, "Fullscreen", ref y, () => dialog.ToggleFullscreen());
         var uiScale = Stepper(world, panel, "UI size", ref y, s => dialog.UIScaleStep(s));
+        var antiAliasing = Switch(world, panel, "Anti-aliasing", ref y, () => dialog.ToggleAntiAliasing());
 
         (string Text, Action Click)[] links =
         [
@@ -44,11 +45,11 @@ public static class SettingsTemplate
         ];
         for (int i = 0; i < links.Length; i++)
         {
-            var link = DialogKit.Button(world, panel, links[i].Text, new Vector2((i - 2) * 270f, -365f), new Vector2(250f, 84f), DialogKit.Secondary, links[i].Click);
+            var link = DialogKit.Button(world, panel, links[i].Text, new Vector2((i - 2) * 270f, -418f), new Vector2(250f, 84f), DialogKit.Secondary, links[i].Click);
             link.GetComponentInChildren<TextLabel>()!.FontSize = 38f;
         }
 
-        var done = DialogKit.Button(world, panel, "DONE", new Vector2(0f, -490f), new Vector2(440f, 116f), DialogKit.Primary, () => dialog.DoneClicked());
+        var done = DialogKit.Button(world, panel, "DONE", new Vector2(0f, -522f), new Vector2(440f, 116f), DialogKit.Primary, () => dialog.DoneClicked());
         DialogKit.Glow(world, done, delay: 1f);
 
         var secret = world.CreateObject("Developer Area", panel).AddComponent<Image>();
@@ -69,6 +70,7 @@ public static class SettingsTemplate
             effectsValue = effects,
             fullscreenValue = fullscreen,
             uiScaleValue = uiScale,
+            antiAliasingValue = antiAliasing,
         };
         root.AddComponent(dialog);
         return root;

@@ -85,6 +85,32 @@ public sealed class SettingsAndRateUsTests : DialogTest
         Assert.Equal("2.00\u00d7", settings.uiScaleValue!.Text);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void AntiAliasingFollowsTheRendererUntilChosenAndTheChoiceIsStoredAndApplied(bool softwareRenderer, bool byDefault)
+    {
+        var render = World.Module<Engine.Rendering.RenderSettings>();
+        render.SoftwareRenderer = softwareRenderer;
+        PlayerSettings.Apply(World);
+        Assert.Equal(byDefault, render.AntiAliasing);
+
+        var settings = OpenSettings();
+        Assert.Equal(byDefault ? "ON" : "OFF", settings.antiAliasingValue!.Text);
+        settings.ToggleAntiAliasing();
+        Assert.Equal(!byDefault, render.AntiAliasing);
+        Assert.Equal(byDefault ? 0 : 1, GameStores.Preferences.GetInt("anti_aliasing", -1));
+        Assert.Equal(byDefault ? "OFF" : "ON", settings.antiAliasingValue.Text);
+
+        // A chosen value holds whatever the renderer; a value out of range reads as not chosen.
+        render.SoftwareRenderer = !softwareRenderer;
+        PlayerSettings.Apply(World);
+        Assert.Equal(!byDefault, render.AntiAliasing);
+        GameStores.Preferences.SetInt("anti_aliasing", 7);
+        PlayerSettings.Apply(World);
+        Assert.Equal(softwareRenderer, render.AntiAliasing);
+    }
+
     [Fact]
     public void ADamagedStoredVolumeOrSizeReadsAsItsDefault()
     {

@@ -6,7 +6,7 @@ using Islewood.Game.Persistence;
 
 namespace Islewood.Game.UI.Dialogs;
 
-/// <summary>The desktop's own settings (volumes, fullscreen, UI size) and the hand-over with the pause menu.</summary>
+/// <summary>The desktop's own settings (volumes, fullscreen, UI size, anti-aliasing) and the hand-over with the pause menu.</summary>
 public sealed partial class SettingsDialog
 {
     public TextLabel? soundValue;
@@ -16,6 +16,7 @@ public sealed partial class SettingsDialog
     public TextLabel? effectsValue;
     public TextLabel? fullscreenValue;
     public TextLabel? uiScaleValue;
+    public TextLabel? antiAliasingValue;
 
     private bool holdsPause;
 
@@ -41,6 +42,12 @@ public sealed partial class SettingsDialog
     public void ToggleFullscreen()
     {
         PlayerSettings.SetFullscreen(World, !World.Module<WindowRequests>().Fullscreen);
+        RefreshValues();
+    }
+
+    public void ToggleAntiAliasing()
+    {
+        PlayerSettings.SetAntiAliasing(World, !PlayerSettings.AntiAliasingOn(World));
         RefreshValues();
     }
 
@@ -90,6 +97,7 @@ public sealed partial class SettingsDialog
         var window = World.Module<WindowRequests>();
         Set(fullscreenValue, OnOff(window.FullscreenWanted ?? window.Fullscreen));
         Set(uiScaleValue, PlayerSettings.Scale().ToString("0.00", CultureInfo.InvariantCulture) + "\u00d7");
+        Set(antiAliasingValue, OnOff(PlayerSettings.AntiAliasingOn(World)));
     }
 
     private static string OnOff(bool on) => on ? "ON" : "OFF";
