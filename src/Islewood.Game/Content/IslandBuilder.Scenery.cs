@@ -17,6 +17,45 @@ public sealed partial class IslandBuilder
         }
     }
 
+    /// <summary>Metres of beach either side of the pier left without pines, so the boat stays in view.</summary>
+    private const float PIER_CLEARANCE = 5f;
+
+    // Pines along the beach all round the island (but beside the pier), so it reads as a forest from the
+    // first frame without a tree more to chop; they stand outside the walls and cost no physics.
+    private void BuildShoreForest(GroundRect bounds)
+    {
+        float spacing = plan.ShoreForestSpacing;
+        if (spacing <= 0f)
+        {
+            return;
+        }
+
+        var forest = Group("Shore Forest");
+        var random = new Random(plan.TemplateName.Length * 104729);
+        float y = plan.BaseHeight - 0.35f;
+        var ring = bounds.Grow(SHORE_WIDTH * 0.55f);
+        for (float z = ring.MinZ; z <= ring.MaxZ; z += spacing)
+        {
+            ShorePine(forest.Transform, ring.MinX, y, z, random);
+            ShorePine(forest.Transform, ring.MaxX, y, z, random);
+        }
+
+        for (float x = ring.MinX + spacing; x < ring.MaxX; x += spacing)
+        {
+            ShorePine(forest.Transform, x, y, ring.MinZ, random);
+            if (x < plan.Pier.MinX - PIER_CLEARANCE || x > plan.Pier.MaxX + PIER_CLEARANCE)
+            {
+                ShorePine(forest.Transform, x, y, ring.MaxZ, random);
+            }
+        }
+    }
+
+    private void ShorePine(Transform parent, float x, float y, float z, Random random)
+    {
+        var at = new Vector3(x + (((float)random.NextDouble() - 0.5f) * 0.8f), y, z + (((float)random.NextDouble() - 0.5f) * 0.8f));
+        BuildProp(new PropPlan(PropKind.Pine, at, 1.1f + ((float)random.NextDouble() * 0.6f), (float)random.NextDouble() * 360f), parent);
+    }
+
     // Scenery over an area stands among its contents, so closed ground stays bare until the area opens.
     private void BuildProps(LevelArea[] areas)
     {
@@ -83,6 +122,11 @@ public sealed partial class IslandBuilder
             case PropKind.Crystal:
                 model.Part(PrimitiveShape.Cone, Look(Palette.Crystal), new Vector3(0f, 0.5f, 0f), new Vector3(0.4f, 1f, 0.4f))
                     .Part(PrimitiveShape.Cone, Look(Palette.Crystal), new Vector3(0.3f, 0.35f, 0.1f), new Vector3(0.3f, 0.7f, 0.3f), new Vector3(0f, 0f, -20f));
+                break;
+            case PropKind.Pine:
+                model.Part(PrimitiveShape.Cylinder, Look(Palette.Log), new Vector3(0f, 0.5f, 0f), new Vector3(0.3f, 1f, 0.3f))
+                    .Part(PrimitiveShape.Cone, Look(Palette.PineDark), new Vector3(0f, 1.6f, 0f), new Vector3(1.9f, 1.9f, 1.9f))
+                    .Part(PrimitiveShape.Cone, Look(Palette.PineLight), new Vector3(0f, 2.6f, 0f), new Vector3(1.3f, 1.5f, 1.3f));
                 break;
             case PropKind.Rails:
                 for (int i = 0; i < 5; i++)

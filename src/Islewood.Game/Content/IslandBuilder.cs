@@ -72,6 +72,7 @@ public sealed partial class IslandBuilder
         BuildWater();
         var bounds = IslandBounds();
         BuildShore(bounds);
+        BuildShoreForest(bounds);
         var areas = new LevelArea[plan.Areas.Length];
         for (int i = 0; i < areas.Length; i++)
         {

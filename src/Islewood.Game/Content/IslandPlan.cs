@@ -71,6 +71,9 @@ public enum PropKind
     Boulder,
     Crystal,
     Rails,
+
+    /// <summary>A tall pine for looks only, as in the shore forest.</summary>
+    Pine,
 }
 
 public readonly record struct PropPlan(PropKind Kind, Vector3 Position, float Size = 1f, float Yaw = 0f);
@@ -135,6 +138,9 @@ public sealed record IslandPlan
     public required Vector3 MoreLevelsSign { get; init; }
 
     public PropPlan[] Props { get; init; } = [];
+
+    /// <summary>Metres between the pines along the beach beside and behind the island; 0 for a bare shore.</summary>
+    public float ShoreForestSpacing { get; init; }
 
     /// <summary>The building sites and the boat's cost lists.</summary>
     public SitesPlan? Sites { get; init; }

@@ -155,6 +155,7 @@ public static class Level1Content
         ],
         MoreLevelsSign = new Vector3(-3.4f, H + 2.2f, 27.5f),
         Sites = Level1Sites.PLAN,
+        ShoreForestSpacing = 2.6f,
         Props =
         [
             new(PropKind.Bush, P(-7f, -7f), 1.1f), new(PropKind.Bush, P(7.2f, 7.2f), 0.9f, 40f), new(PropKind.Flowers, P(-2f, -1.5f)),

@@ -27,6 +27,8 @@ public static class Palette
     public static readonly MaterialRef Cave = new("Cave", new Color(0.10f, 0.09f, 0.10f));
     public static readonly MaterialRef Bush = new("Bush", new Color(0.28f, 0.58f, 0.28f));
     public static readonly MaterialRef BushLight = new("BushLight", new Color(0.44f, 0.70f, 0.32f));
+    public static readonly MaterialRef PineDark = new("PineDark", new Color(0.15f, 0.42f, 0.27f));
+    public static readonly MaterialRef PineLight = new("PineLight", new Color(0.22f, 0.52f, 0.30f));
     public static readonly MaterialRef FlowerRed = new("FlowerRed", new Color(0.92f, 0.32f, 0.32f));
     public static readonly MaterialRef FlowerYellow = new("FlowerYellow", new Color(0.98f, 0.86f, 0.30f));
     public static readonly MaterialRef FlowerWhite = new("FlowerWhite", new Color(0.97f, 0.96f, 0.92f));
