@@ -183,6 +183,7 @@ public sealed class LabTests
         for (int i = 0; i < steps; i++)
         {
             button.OnTriggerEnter(body);
+            button.OnTriggerExit(body);
         }
 
         Assert.Equal(on, button.Activated);
@@ -190,5 +191,42 @@ public sealed class LabTests
         Assert.Equal(on ? OilRiddleButton.ON_TEXT : OilRiddleButton.OFF_TEXT, button.stateLabel!.Text);
         w.StepSeconds(6f);
         Assert.Equal(on, refinery.PileCount() > 0);
+    }
+
+    [Fact]
+    public void One_step_flips_the_oil_button_once_however_many_of_the_characters_colliders_enter()
+    {
+        using var w = new FactoryWorld(levelTotal: 11);
+        var refinery = (Factory_Oil)FactoryAssembler.Build(w.World, w.World.CreateObject("Island").Transform, FactoryKind.Refinery, System.Numerics.Vector3.Zero);
+        refinery.GameObject.SetActive(true);
+        var button = refinery.riddleButton!;
+        w.Step();
+
+        // The body, its pick-up reach and a stone riding on the back.
+        var walker = w.World.CreateObject("Player");
+        walker.AddComponent<Character>();
+        var body = walker.AddComponent<SphereCollider>();
+        var reach = w.World.CreateObject("Reach", walker.Transform).AddComponent<SphereCollider>();
+        var carried = w.World.CreateObject("Carried stone", walker.Transform).AddComponent<SphereCollider>();
+        button.OnTriggerEnter(body);
+        button.OnTriggerEnter(reach);
+        button.OnTriggerEnter(carried);
+        Assert.True(button.Activated);
+
+        // Off and on again only once the whole character has stepped off.
+        button.OnTriggerExit(carried);
+        button.OnTriggerEnter(carried);
+        Assert.True(button.Activated);
+        button.OnTriggerExit(body);
+        button.OnTriggerExit(reach);
+        button.OnTriggerExit(carried);
+        button.OnTriggerEnter(body);
+        Assert.False(button.Activated);
+
+        // A collider that vanished inside does not hold the switch forever.
+        carried.GameObject.SetActive(false);
+        button.OnTriggerExit(body);
+        button.OnTriggerEnter(reach);
+        Assert.True(button.Activated);
     }
 }

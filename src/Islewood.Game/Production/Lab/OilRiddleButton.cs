@@ -59,9 +59,26 @@ public sealed class OilRiddleButton : TovrinBehaviour, ITriggerListener
 
     public void Toggle() => SetActivated(!Activated);
 
+    // The character's colliders now inside: its body, its pick-up reach and whatever rides on its back
+    // each enter on their own, and only the first of them is the character stepping on.
+    private readonly List<Collider> characterInside = [];
+
     public void OnTriggerEnter(Collider other)
     {
-        if (other.GetComponentInParent<Character>() != null)
+        if (other.GetComponentInParent<Character>() == null)
+        {
+            return;
+        }
+
+        // A collider switched off or destroyed inside never says it left.
+        characterInside.RemoveAll(static c => !c.IsActiveAndEnabled);
+        if (characterInside.Contains(other))
+        {
+            return;
+        }
+
+        characterInside.Add(other);
+        if (characterInside.Count == 1)
         {
             SetActivated(!Activated);
         }
@@ -71,7 +88,5 @@ public sealed class OilRiddleButton : TovrinBehaviour, ITriggerListener
     {
     }
 
-    public void OnTriggerExit(Collider other)
-    {
-    }
+    public void OnTriggerExit(Collider other) => characterInside.Remove(other);
 }
