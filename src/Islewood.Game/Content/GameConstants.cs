@@ -70,8 +70,8 @@ public static class GameConstants
             skinsBodyColor = ["body_blue", "body_red", "body_green", "body_yellow", "body_purple", "body_black"],
 
             pickableIcons = [.. GameSprites.ResourceIcons],
-            axes = ["axe_wood", "axe_iron", "axe_diamond"],
-            picks = ["pick_stone", "pick_iron", "pick_diamond"],
+            axes = GameSprites.Axes,
+            picks = GameSprites.Picks,
         },
         curves = BuildCurves(),
     };

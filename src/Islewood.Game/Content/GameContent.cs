@@ -1,11 +1,15 @@
 using System.Numerics;
 using Islewood.Engine.Core;
+using Islewood.Engine.Physics;
 using Islewood.Engine.Rendering;
 using Islewood.Game.Content.Catalogue;
 using Islewood.Game.Content.Dialogs;
 using Islewood.Game.Content.Economy;
 using Islewood.Game.Content.Pieces;
 using Islewood.Game.Content.Sites;
+using Islewood.Game.Framework;
+using Islewood.Game.Player.Weapons;
+using Islewood.Game.UI.Animations;
 
 namespace Islewood.Game.Content;
 
@@ -29,14 +33,41 @@ public static class GameContent
         ResourceContent.Register(world);
     }
 
-    /// <summary>The look of a new axe waiting on the ground: a glowing disc with the axe standing in it.</summary>
+    /// <summary>A new weapon waiting on the ground: a glowing disc with the axe (the pick on the second world) of the next level turning over it.</summary>
     public static GameObject BuildNewWeaponPickup(World world)
     {
         var materials = world.Module<MaterialLibrary>();
-        var model = new ModelBuilder(world, GameConstants.NEW_WEAPON_PICKUP_TEMPLATE);
-        model.Part(PrimitiveShape.Cylinder, materials.Get(Palette.Gold), new Vector3(0f, 0.03f, 0f), new Vector3(1.6f, 0.06f, 1.6f))
-            .Part(PrimitiveShape.Box, materials.Get(Palette.PlankDark), new Vector3(0f, 0.75f, 0f), new Vector3(0.12f, 1.2f, 0.12f), new Vector3(0f, 0f, 12f))
-            .Part(PrimitiveShape.Box, materials.Get(Palette.Diamond), new Vector3(0.2f, 1.25f, 0f), new Vector3(0.5f, 0.36f, 0.08f), new Vector3(0f, 0f, 12f));
-        return model.Root;
+        var root = world.CreateObject(GameConstants.NEW_WEAPON_PICKUP_TEMPLATE);
+        root.SetActive(false);
+        root.Layer = Layers.Triggers;
+        var trigger = root.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(1.6f, 2f, 1.6f);
+        trigger.Center = new Vector3(0f, 1f, 0f);
+        new ModelBuilder(world, "Disc", root.Transform)
+            .Part(PrimitiveShape.Cylinder, materials.Get(Palette.Gold), new Vector3(0f, 0.03f, 0f), new Vector3(1.6f, 0.06f, 1.6f));
+
+        var handle = materials.Get(Palette.PlankDark);
+        Material[] heads = [materials.Get(Palette.Metal), materials.Get(Palette.Diamond)];
+        var axes = world.CreateObject("Axes", root.Transform);
+        var picks = world.CreateObject("Picks", root.Transform);
+        var pickup = new NewWeaponPickup { axeWrapper = axes, pickWrapper = picks, axes = new GameObject[heads.Length], picks = new GameObject[heads.Length] };
+        for (int i = 0; i < heads.Length; i++)
+        {
+            var axe = new ModelBuilder(world, "Axe" + (i + 2), axes.Transform)
+                .Part(PrimitiveShape.Box, handle, new Vector3(0f, 0.95f, 0f), new Vector3(0.12f, 1.2f, 0.12f))
+                .Part(PrimitiveShape.Box, heads[i], new Vector3(0.2f, 1.4f, 0f), new Vector3(0.5f, 0.36f, 0.08f));
+            axe.Root.AddComponent<SimpleRotator>().speed = new Vector3(0f, 90f, 0f);
+            pickup.axes[i] = axe.Root;
+            var pick = new ModelBuilder(world, "Pick" + (i + 2), picks.Transform)
+                .Part(PrimitiveShape.Box, handle, new Vector3(0f, 0.95f, 0f), new Vector3(0.12f, 1.2f, 0.12f))
+                .Part(PrimitiveShape.Box, heads[i], new Vector3(0f, 1.5f, 0f), new Vector3(0.9f, 0.14f, 0.12f));
+            pick.Root.AddComponent<SimpleRotator>().speed = new Vector3(0f, 90f, 0f);
+            pickup.picks[i] = pick.Root;
+        }
+
+        root.AddComponent(pickup);
+        root.SetActive(true);
+        return root;
     }
 }

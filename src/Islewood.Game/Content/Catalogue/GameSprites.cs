@@ -31,6 +31,11 @@ public static class GameSprites
     public const string HAND = "tutorial_hand";
     public const string ARROW_DOWN = "arrow_down";
 
+    /// <summary>The weapon icons by weapon level; an image's colour gives each level its metal.</summary>
+    public static readonly string[] Axes = ["axe_wood", "axe_iron", "axe_diamond"];
+
+    public static readonly string[] Picks = ["pick_stone", "pick_iron", "pick_diamond"];
+
     /// <summary>Of a ring, the hole's share of its radius.</summary>
     public const float RING_HOLE = 0.72f;
 
@@ -60,6 +65,12 @@ public static class GameSprites
         [CURSOR_PRESSED] = SpritePictures.Cursor(pressed: true),
         [HAND] = SpritePictures.Hand,
         [ARROW_DOWN] = SpritePictures.ArrowDown,
+        [Axes[0]] = SpritePictures.Axe,
+        [Axes[1]] = SpritePictures.Axe,
+        [Axes[2]] = SpritePictures.Axe,
+        [Picks[0]] = SpritePictures.Pick,
+        [Picks[1]] = SpritePictures.Pick,
+        [Picks[2]] = SpritePictures.Pick,
     };
 
     public static void Register(World world)

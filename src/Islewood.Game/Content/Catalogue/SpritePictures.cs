@@ -82,6 +82,20 @@ internal static class SpritePictures
         Rectangle(44, 8, 40, 62, Light),
         Triangle(new(64, 122), new(12, 62), new(116, 62), Light));
 
+    // A handle on the slant with a broad blade at its top.
+    public static SpriteArt Axe { get; } = SpriteArt.Picture(
+        SIZE,
+        Line(new Vector2(34, 112), new Vector2(84, 22), 12, Dark),
+        Triangle(new Vector2(70, 20), new Vector2(116, 38), new Vector2(92, 72), Light),
+        Triangle(new Vector2(70, 20), new Vector2(92, 72), new Vector2(62, 50), Shade));
+
+    // A handle on the slant under a curved head pointed at both ends.
+    public static SpriteArt Pick { get; } = SpriteArt.Picture(
+        SIZE,
+        Line(new Vector2(36, 112), new Vector2(80, 30), 12, Dark),
+        Triangle(new Vector2(18, 46), new Vector2(80, 18), new Vector2(78, 38), Light),
+        Triangle(new Vector2(78, 18), new Vector2(118, 62), new Vector2(80, 38), Shade));
+
     public static SpriteArt Titanium { get; } = Gem(6, 50f);
 
     public static SpriteArt Iridium { get; } = Gem(4, 54f);

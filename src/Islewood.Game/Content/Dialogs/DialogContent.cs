@@ -1,4 +1,5 @@
 using Islewood.Game.Content.Economy;
+using Islewood.Game.Player.Weapons;
 using Islewood.Game.UI.Dialogs;
 
 namespace Islewood.Game.Content.Dialogs;
@@ -11,6 +12,7 @@ public static class DialogContent
         DialogTemplates.Register<PauseDialog>(PauseTemplate.Build);
         DialogTemplates.Register<SettingsDialog>(SettingsTemplate.Build);
         DialogTemplates.Register<RateUsDialog>(RateUsTemplate.Build);
+        DialogTemplates.Register<NewWeaponDialog>(NewWeaponTemplate.Build);
         FreeTicketsTemplate.Register();
     }
 }

@@ -56,9 +56,9 @@ public sealed partial class AutoplayBot : IWorldModule, IFrameSystem
         // The lab's experiment comes before any other site: it builds what the others ask for.
         goals =
         [
-            new DriveHarvesterGoal(production), new PayLabGoal(), paying, new TakeBoostGoal(), new CollectGoal(NEAR_PIECE_RADIUS), new CollectPileGoal(production),
-            new FeedFactoryGoal(production), new OilButtonGoal(production), new FeedWorkersGoal(), new HarvestCornGoal(production), new RentHarvesterGoal(production),
-            new ChopGoal(), new CollectGoal(PIECE_SEARCH_RADIUS),
+            new DriveHarvesterGoal(production), new PayLabGoal(), paying, new PickUpWeaponGoal(), new TakeBoostGoal(), new CollectGoal(NEAR_PIECE_RADIUS),
+            new CollectPileGoal(production), new FeedFactoryGoal(production), new OilButtonGoal(production), new FeedWorkersGoal(), new HarvestCornGoal(production),
+            new RentHarvesterGoal(production), new ChopGoal(), new CollectGoal(PIECE_SEARCH_RADIUS),
         ];
     }
 
