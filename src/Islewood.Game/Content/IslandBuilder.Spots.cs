@@ -53,7 +53,11 @@ public sealed partial class IslandBuilder
         level.goldenAxeSpawnPoints = SpotObjects("Golden Axe Spawn", plan.GoldenAxeSpawns, spots);
         level.extraTreeTrigger = BoostPadBuilder.ExtraTree(world, Spot("Extra Tree Offer", plan.ExtraTreeTrigger, spots)).GameObject;
         level.extraFillBoatTrigger = BoostPadBuilder.BoatFill(world, Spot("Extra Boat Fill Offer", plan.ExtraFillBoatTrigger, spots)).GameObject;
-        level.extraLumbermansMgr = Spot("Extra Lumbermen", plan.ExtraLumbermen, spots).GameObject;
+        if (plan.ExtraLumbermen is Vector3 extraLumbermen)
+        {
+            level.extraLumbermansMgr = Spot("Extra Lumbermen", extraLumbermen, spots).GameObject;
+        }
+
         level.spots = new LevelSpots
         {
             buildingSites = SpotRow("Building Site", plan.BuildingSites, spots),

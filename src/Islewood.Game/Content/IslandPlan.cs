@@ -132,7 +132,8 @@ public sealed record IslandPlan
 
     public required Vector3 ExtraFillBoatTrigger { get; init; }
 
-    public required Vector3 ExtraLumbermen { get; init; }
+    /// <summary>A spot kept for the bonus workers where no row of <see cref="Elements"/> builds them.</summary>
+    public Vector3? ExtraLumbermen { get; init; }
 
     /// <summary>Where the sign announcing more levels stands.</summary>
     public required Vector3 MoreLevelsSign { get; init; }

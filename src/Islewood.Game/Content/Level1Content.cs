@@ -124,6 +124,14 @@ public static class Level1Content
 
             // West of the bakery, clear of the field's trees; the tractor's loop runs through it.
             new FieldPlan("Corn Field", P(-15.5f, -16.5f), new Vector2(7f, 5f)) { FromLevel = 3 },
+
+            // West of the mill, clear of its workers' row: the bonus workers stand in a column facing their pile.
+            new ExtraWorkersPlan("Extra Lumbermen", P(-22.5f, 1f))
+            {
+                Workers = [new(0f, 0f, -2.5f), new(0f, 0f, 0f), new(0f, 0f, 2.5f)],
+                WorkerYaw = 90f,
+                Pile = new(4.3f, 0f, 0f),
+            },
         ],
         StartingPile = P(3.8f, 0.5f),
         ChestSpawns = [P(3.5f, -6f), P(-4f, 3f), P(12f, 12f), P(-12f, -4f), P(0f, 18f)],
@@ -131,7 +139,6 @@ public static class Level1Content
         NewWeaponSpawn = P(-2.8f, 0.8f),
         ExtraTreeTrigger = P(-4.5f, -1.5f),
         ExtraFillBoatTrigger = P(3.2f, 22f),
-        ExtraLumbermen = P(-15f, -3f),
 
         // The mill's cart shuttles wood across the clearing's north side to the kiln and back.
         CartLoops =

@@ -44,9 +44,9 @@ public sealed class IslandPlanTests
     // The saved records of a level are keyed by the order its objects are built in. These keys are in
     // players' saves: a new element goes after them, never between.
     [Theory]
-    [InlineData(0, "North Gate=unlockable_0 East Gate=unlockable_1 West Gate=unlockable_2 South Gate=unlockable_3 Boat Site=unlockable_4", "")]
-    [InlineData(1, "North Gate=unlockable_1 East Gate=unlockable_2 West Gate=unlockable_3 South Gate=unlockable_4 Boat Site=unlockable_5 Lab Site=unlockable_6", "Kiln=factory_1")]
-    [InlineData(3, "North Gate=unlockable_3 East Gate=unlockable_4 West Gate=unlockable_5 South Gate=unlockable_6 Boat Site=unlockable_7 Lab Site=unlockable_8", "Kiln=factory_3 Bakery=factory_4 Mill=factory_5", "lumberman_3 lumberman_4 lumberman_5")]
+    [InlineData(0, "North Gate=unlockable_0 East Gate=unlockable_1 West Gate=unlockable_2 South Gate=unlockable_3 Boat Site=unlockable_4", "Extra Lumbermen Pile=factory_0")]
+    [InlineData(1, "North Gate=unlockable_1 East Gate=unlockable_2 West Gate=unlockable_3 South Gate=unlockable_4 Boat Site=unlockable_5 Lab Site=unlockable_6", "Kiln=factory_1 Extra Lumbermen Pile=factory_2")]
+    [InlineData(3, "North Gate=unlockable_3 East Gate=unlockable_4 West Gate=unlockable_5 South Gate=unlockable_6 Boat Site=unlockable_7 Lab Site=unlockable_8", "Kiln=factory_3 Bakery=factory_4 Mill=factory_5 Extra Lumbermen Pile=factory_6", "lumberman_3 lumberman_4 lumberman_5")]
     [InlineData(8, "North Ramp=unlockable_0 East Ramp=unlockable_1 South Ramp=unlockable_2 Boat Site=unlockable_3", "")]
     [InlineData(9, "North Ramp=unlockable_1 East Ramp=unlockable_2 South Ramp=unlockable_3 Boat Site=unlockable_4 Lab Site=unlockable_5", "Smelter=factory_1")]
     [InlineData(13, "North Ramp=unlockable_5 East Ramp=unlockable_6 South Ramp=unlockable_7 Boat Site=unlockable_8 Miner Site=unlockable_9 Lab Site=unlockable_10", "Smelter=factory_5 Refinery=factory_6 Miner Truck=factory_7")]

@@ -10,6 +10,7 @@ public static class IslandElements
         new WorkerGroupBuilder(),
         new FieldBuilder(),
         new MineBuilder(),
+        new ExtraWorkersBuilder(),
     ];
 
     /// <summary>The builder of an element; an element no builder takes is a content fault.</summary>

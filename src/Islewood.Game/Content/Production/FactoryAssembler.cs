@@ -50,9 +50,7 @@ public static class FactoryAssembler
         shadow.GroundHeight = position.Y;
 
         factory.ProductionSpawnTransform = Marker(world, go.Transform, "Spawn", model.SpawnPoint);
-        factory.productionStack = BuildPile(world, go.Transform);
-        factory.factoryCanvas2 = FactoryCanvasBuilder.Build(world, go.Transform, factory, FactoryCanvasType.PRODUCTION, template.Output, PILE_PAD + new Vector3(0f, COUNTER_HEIGHT, 0f));
-        PanelOverPad.Attach(factory.factoryCanvas2.GameObject, BuildPad(world, factory, "Pile Pad", PILE_PAD, FactoryMaterials.PadPile, ExchangeType.PICKUP));
+        BuildPileWithPad(world, factory, template.Output);
         if (template.Intake is PickableType intake)
         {
             factory.DeliveryTargetTransform = Marker(world, go.Transform, "Intake", model.IntakePoint);
@@ -61,6 +59,31 @@ public static class FactoryAssembler
         }
 
         return factory;
+    }
+
+    /// <summary>
+    /// A pile with its pad and counter and no building: filled only by whoever drops pieces onto it
+    /// (bonus workers), its room set by them. Returned inactive; the pile sits at <paramref name="position"/>.
+    /// </summary>
+    public static Factory BuildBarePile(World world, Transform parent, PickableType output, Vector3 position)
+    {
+        var go = world.CreateObject("Pile of " + output, parent);
+        go.SetActive(false);
+        go.Transform.Position = position - PILE_PAD;
+        var factory = go.AddComponent<Factory>();
+        factory.AutomaticProduction = false;
+        factory.ProductionType = output;
+        factory.ProductionSpawnTransform = Marker(world, go.Transform, "Spawn", PILE_PAD + new Vector3(0f, 1f, 0f));
+        BuildPileWithPad(world, factory, output);
+        return factory;
+    }
+
+    private static void BuildPileWithPad(World world, Factory factory, PickableType output)
+    {
+        var t = factory.Transform;
+        factory.productionStack = BuildPile(world, t);
+        factory.factoryCanvas2 = FactoryCanvasBuilder.Build(world, t, factory, FactoryCanvasType.PRODUCTION, output, PILE_PAD + new Vector3(0f, COUNTER_HEIGHT, 0f));
+        PanelOverPad.Attach(factory.factoryCanvas2.GameObject, BuildPad(world, factory, "Pile Pad", PILE_PAD, FactoryMaterials.PadPile, ExchangeType.PICKUP));
     }
 
     private static Factory AddFactory(GameObject go, FactoryKind kind, bool behindSite) => kind switch

@@ -7,6 +7,7 @@ using Islewood.Game.Content.Elements;
 using Islewood.Game.Content.Pieces;
 using Islewood.Game.Content.Production;
 using Islewood.Game.Framework;
+using Islewood.Game.Production;
 using Islewood.Game.Production.Workers;
 using Islewood.Game.Resources;
 using Color = Islewood.Engine.UI.Color;
@@ -58,41 +59,33 @@ public static class WorkerModels
         return feeder;
     }
 
+    /// <summary>The bonus workers at their own pile: each by his own tree, one per slot, all hidden until earned.</summary>
+    public static ExtraLumberman[] BuildBonusWorkers(World world, Transform parent, Factory pile, ExtraWorkersPlan plan)
+    {
+        var workers = new ExtraLumberman[plan.Workers.Length];
+        for (int i = 0; i < workers.Length; i++)
+        {
+            var go = BuildBody(world, parent, "Extra Lumberman " + i, plan.Position + plan.Workers[i], plan.WorkerYaw, out var animator);
+            go.SetActive(false);
+            var worker = go.AddComponent<ExtraLumberman>();
+            worker.animator = animator;
+            worker.factory = pile;
+            go.AddComponent<ExtraLumbermanAttackListener>().extraLumberman = worker;
+            worker.tree = BuildTree(world, parent, go.Transform, null);
+            workers[i] = worker;
+        }
+
+        return workers;
+    }
+
     private static Lumberman BuildWorker(World world, Transform group, LumbermanFactory mill, WorkerGroupPlan plan, int index)
     {
-        var go = world.CreateObject("Lumberman " + index, group);
+        var go = BuildBody(world, group, "Lumberman " + index, plan.Position + plan.Workers[index], plan.WorkerYaw, out var animator);
         go.Layer = Layers.Workers;
-        go.Transform.Position = plan.Position + plan.Workers[index];
-        go.Transform.EulerAngles = new Vector3(0f, plan.WorkerYaw, 0f);
         var body = go.AddComponent<SphereCollider>();
         body.IsTrigger = true;
         body.Radius = BODY_RADIUS;
         body.Center = new Vector3(0f, 0.8f, 0f);
-
-        var model = new ModelBuilder(world, "Body", go.Transform);
-        model.Part(PrimitiveShape.Box, Trousers, new Vector3(-0.13f, 0.3f, 0f), new Vector3(0.2f, 0.6f, 0.24f))
-            .Part(PrimitiveShape.Box, Trousers, new Vector3(0.13f, 0.3f, 0f), new Vector3(0.2f, 0.6f, 0.24f))
-            .Part(PrimitiveShape.Capsule, Shirt, new Vector3(0f, 0.95f, 0f), new Vector3(0.55f, 0.36f, 0.4f))
-            .Part(PrimitiveShape.Sphere, FactoryMaterials.Skin, new Vector3(0f, 1.55f, 0f), new Vector3(0.4f, 0.4f, 0.4f))
-            .Part(PrimitiveShape.Box, Beard, new Vector3(0f, 1.45f, 0.16f), new Vector3(0.3f, 0.18f, 0.1f))
-            .Part(PrimitiveShape.Cylinder, Hat, new Vector3(0f, 1.78f, 0f), new Vector3(0.46f, 0.08f, 0.46f))
-            .Part(PrimitiveShape.Sphere, Hat, new Vector3(0f, 1.82f, 0f), new Vector3(0.32f, 0.22f, 0.32f));
-        var shadow = go.AddComponent<BlobShadow>();
-        shadow.Radius = 0.45f;
-        shadow.GroundHeight = plan.Position.Y;
-
-        // The arm swings from the shoulder; the axe head leads.
-        var arm = new ModelBuilder(world, "Axe Arm", go.Transform);
-        arm.Root.Transform.LocalPosition = new Vector3(0.3f, 1.15f, 0.05f);
-        arm.Part(PrimitiveShape.Box, Shirt, new Vector3(0f, 0f, 0.2f), new Vector3(0.14f, 0.14f, 0.42f))
-            .Part(PrimitiveShape.Cylinder, FactoryMaterials.Timber, new Vector3(0f, 0f, 0.62f), new Vector3(0.06f, 0.42f, 0.06f), new Vector3(90f, 0f, 0f))
-            .Part(PrimitiveShape.Box, FactoryMaterials.Steel, new Vector3(0f, 0.12f, 0.82f), new Vector3(0.05f, 0.22f, 0.16f));
-
-        var animator = go.AddComponent<Animator>();
-        animator.Controller = WorkerAnimations.Create();
-        var pose = go.AddComponent<WorkerPose>();
-        pose.animator = animator;
-        pose.arm = arm.Root.Transform;
 
         var worker = go.AddComponent<Lumberman>();
         worker.animator = animator;
@@ -104,8 +97,42 @@ public static class WorkerModels
         return worker;
     }
 
+    // The woodsman himself, his axe arm posed by his animator.
+    private static GameObject BuildBody(World world, Transform parent, string name, Vector3 position, float yaw, out Animator animator)
+    {
+        var go = world.CreateObject(name, parent);
+        go.Transform.Position = position;
+        go.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        var model = new ModelBuilder(world, "Body", go.Transform);
+        model.Part(PrimitiveShape.Box, Trousers, new Vector3(-0.13f, 0.3f, 0f), new Vector3(0.2f, 0.6f, 0.24f))
+            .Part(PrimitiveShape.Box, Trousers, new Vector3(0.13f, 0.3f, 0f), new Vector3(0.2f, 0.6f, 0.24f))
+            .Part(PrimitiveShape.Capsule, Shirt, new Vector3(0f, 0.95f, 0f), new Vector3(0.55f, 0.36f, 0.4f))
+            .Part(PrimitiveShape.Sphere, FactoryMaterials.Skin, new Vector3(0f, 1.55f, 0f), new Vector3(0.4f, 0.4f, 0.4f))
+            .Part(PrimitiveShape.Box, Beard, new Vector3(0f, 1.45f, 0.16f), new Vector3(0.3f, 0.18f, 0.1f))
+            .Part(PrimitiveShape.Cylinder, Hat, new Vector3(0f, 1.78f, 0f), new Vector3(0.46f, 0.08f, 0.46f))
+            .Part(PrimitiveShape.Sphere, Hat, new Vector3(0f, 1.82f, 0f), new Vector3(0.32f, 0.22f, 0.32f));
+        var shadow = go.AddComponent<BlobShadow>();
+        shadow.Radius = 0.45f;
+        shadow.GroundHeight = position.Y;
+
+        // The arm swings from the shoulder; the axe head leads.
+        var arm = new ModelBuilder(world, "Axe Arm", go.Transform);
+        arm.Root.Transform.LocalPosition = new Vector3(0.3f, 1.15f, 0.05f);
+        arm.Part(PrimitiveShape.Box, Shirt, new Vector3(0f, 0f, 0.2f), new Vector3(0.14f, 0.14f, 0.42f))
+            .Part(PrimitiveShape.Cylinder, FactoryMaterials.Timber, new Vector3(0f, 0f, 0.62f), new Vector3(0.06f, 0.42f, 0.06f), new Vector3(90f, 0f, 0f))
+            .Part(PrimitiveShape.Box, FactoryMaterials.Steel, new Vector3(0f, 0.12f, 0.82f), new Vector3(0.05f, 0.22f, 0.16f));
+
+        animator = go.AddComponent<Animator>();
+        animator.Controller = WorkerAnimations.Create();
+        var pose = go.AddComponent<WorkerPose>();
+        pose.animator = animator;
+        pose.arm = arm.Root.Transform;
+
+        return go;
+    }
+
     // The worker's own tree: chopped only by him, it never falls.
-    private static Tree BuildTree(World world, Transform group, Transform worker, Lumberman owner)
+    private static Tree BuildTree(World world, Transform group, Transform worker, Lumberman? owner)
     {
         var tree = TreeTemplates.Instantiate(world, 0, group);
         tree.Transform.Position = worker.Position + Vector3.Transform(new Vector3(0f, 0f, TREE_AHEAD), worker.Rotation);

@@ -39,6 +39,13 @@ public sealed class ExtraLumberman : TovrinBehaviour
         int levelTotal = Storage.LevelTotal.Value;
         var (capBase, wood) = TuningFor(levelTotal);
         WoodToAdd = wood;
+
+        // A pile of their own stands once the first of them works, then takes the room he sets.
+        if (factory is { GameObject.ActiveSelf: false })
+        {
+            factory.GameObject.SetActive(true);
+        }
+
         factory?.SetProductionCap(capBase * (levelTotal + 1));
     }
 

@@ -1,4 +1,5 @@
 using Islewood.Game.Content.Sites;
+using Islewood.Game.Persistence;
 using Islewood.Game.Production.Workers;
 using Islewood.Game.Resources;
 using Islewood.Game.Tests.Progression;
@@ -64,6 +65,45 @@ public sealed class IslandMillTests
 
         Assert.Equal(0, s.Ledger.GetResourceCount(PickableType.CORN));
         Assert.InRange(worker.Energy, 140 + 25, 140 + 75);
+        Assert.Equal(0, s.Game.ErrorCount);
+    }
+
+    [Fact]
+    public void TakingTheExtraWorkerPadAddsAWorkerWhoChopsOntoHisOwnPileAndLeavesTheMillsCap()
+    {
+        using var s = new SiteGame(levelTotal: 3);
+        var mill = (LumbermanFactory)FactorySiteBuilder.FactoryNamed(s.Level.Transform, "Mill")!;
+        int millCap = mill.ProductionCap;
+        var manager = s.Level.extraLumbermansMgr!.GetComponent<ExtraLumbermansMgr>()!;
+        Assert.True(manager.GameObject.ActiveInHierarchy);
+        var bonus = manager.lumbermans[0];
+        Assert.False(bonus.GameObject.ActiveSelf);
+        var pile = bonus.factory!;
+        Assert.NotSame(mill, pile);
+        Assert.False(pile.GameObject.ActiveSelf);
+        foreach (var worker in mill.workers)
+        {
+            foreach (var extra in manager.lumbermans)
+            {
+                Assert.True(System.Numerics.Vector3.Distance(worker.tree!.Transform.Position, extra.tree!.Transform.Position) > 2f);
+            }
+        }
+
+        s.PutPlayer(manager.adTriggers[0].Transform.Position);
+        s.Game.StepSeconds(2f);
+        s.LeavePad();
+
+        Assert.Equal(1, Storage.ExtraLumbermans.Value);
+        Assert.True(bonus.GameObject.ActiveInHierarchy);
+        Assert.False(manager.adTriggers[0].ActiveSelf);
+        Assert.True(manager.adTriggers[1].ActiveSelf);
+        var (capBase, _) = ExtraLumberman.TuningFor(3);
+        Assert.Equal(capBase * 4, pile.ProductionCap);
+        Assert.Equal(millCap, mill.ProductionCap);
+
+        s.Game.StepSeconds(5f);
+        Assert.True(pile.WeightedPile() >= 2 * bonus.WoodToAdd);
+        Assert.Equal(millCap, mill.ProductionCap);
         Assert.Equal(0, s.Game.ErrorCount);
     }
 }
