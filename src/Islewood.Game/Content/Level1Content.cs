@@ -99,6 +99,9 @@ public static class Level1Content
 
                     // Its corn comes with the fields' workers; until then it is a building to come.
                     new LabExperimentPlan("Bakery", [new(PickableType.WOOD, 60), new(PickableType.BRICK, 20)]),
+
+                    // More wood a chop, the workers' trees regrown in the new colour.
+                    new LabExperimentPlan("Mill", [new(PickableType.WOOD, 80), new(PickableType.BRICK, 30)]) { UpgradeOnLevel = 4 },
                 ],
             },
             // The kiln faces the clearing from the grove: its intake where the mill's cart stops, its pile by the gate.

@@ -10,8 +10,15 @@ using Islewood.Game.Production;
 
 namespace Islewood.Game.Content.Elements;
 
-/// <summary>One experiment of the lab: the factory (an element's name) it builds and what it costs. It is offered on the factory's first level.</summary>
-public sealed record LabExperimentPlan(string Builds, Cost[] Costs);
+/// <summary>
+/// One experiment of the lab: the factory (an element's name) it builds and what it costs. It is offered
+/// on the factory's first level; an upgrade of the mill it names is offered on its own level.
+/// </summary>
+public sealed record LabExperimentPlan(string Builds, Cost[] Costs)
+{
+    /// <summary>Set when the experiment upgrades the mill <see cref="Builds"/> names: the level it is offered on.</summary>
+    public int? UpgradeOnLevel { get; init; }
+}
 
 /// <summary>
 /// The lab: the building that hands out experiments, in the order of <see cref="Experiments"/> (the

@@ -3,6 +3,7 @@ using Islewood.Engine.Core;
 using Islewood.Game.Content.Elements;
 using Islewood.Game.Persistence;
 using Islewood.Game.Production;
+using Islewood.Game.Production.Workers;
 using Islewood.Game.Progression;
 
 namespace Islewood.Game.Content.Sites;
@@ -46,19 +47,39 @@ public static class LabSiteBuilder
             lab.labResources[i] = new Lab.LabResource
             {
                 requiredResources = costs,
-                unlockAtLevel = FirstLevelOf(island, experiment.Builds),
-                gobToUnlock = FactorySiteBuilder.FactoryNamed(islandRoot, experiment.Builds)?.GameObject,
+                unlockAtLevel = LevelOf(island, experiment),
+                gobToUnlock = experiment.UpgradeOnLevel == null
+                    ? FactorySiteBuilder.FactoryNamed(islandRoot, experiment.Builds)?.GameObject
+                    : BuildMillUpgrade(islandRoot, experiment.Builds),
             };
         }
 
         return site;
     }
 
+    // Stands inside the mill, so an upgrade standing from an earlier level waits for the mill to wake.
+    private static GameObject? BuildMillUpgrade(Transform islandRoot, string millName)
+    {
+        if (FactorySiteBuilder.FactoryNamed(islandRoot, millName) is not LumbermanFactory mill)
+        {
+            return null;
+        }
+
+        var upgrade = mill.World.CreateObject(millName + " Upgrade", mill.Transform);
+        upgrade.SetActive(false);
+        upgrade.AddComponent<MillUpgrade>().mill = mill;
+        return upgrade;
+    }
+
     /// <summary>The first level the lab offers anything on; before it the lab has no site.</summary>
     public static int FirstOfferLevel(IslandPlan island, LabPlan plan) =>
-        plan.Experiments.Length == 0 ? int.MaxValue : FirstLevelOf(island, plan.Experiments[0].Builds);
+        plan.Experiments.Length == 0 ? int.MaxValue : LevelOf(island, plan.Experiments[0]);
 
-    /// <summary>The level an experiment is offered on: the first its factory stands on.</summary>
+    /// <summary>The level an experiment is offered on: an upgrade's own, else the first its factory stands on.</summary>
+    public static int LevelOf(IslandPlan island, LabExperimentPlan experiment) =>
+        experiment.UpgradeOnLevel ?? FirstLevelOf(island, experiment.Builds);
+
+    /// <summary>The first level a factory stands on.</summary>
     public static int FirstLevelOf(IslandPlan island, string factory) =>
         Array.Find(island.Elements, e => e is FactoryPlan f && f.Name == factory) is FactoryPlan row ? row.FromLevel : int.MaxValue;
 }

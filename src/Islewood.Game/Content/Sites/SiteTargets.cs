@@ -49,7 +49,7 @@ public static class SiteTargets
             {
                 problems.Add($"the lab builds \"{experiment.Builds}\", which is no factory of the island");
             }
-            else if (!levels.Add(LabSiteBuilder.FirstLevelOf(island, experiment.Builds)))
+            else if (!levels.Add(LabSiteBuilder.LevelOf(island, experiment)))
             {
                 problems.Add($"the lab offers \"{experiment.Builds}\" on a level that already has an experiment");
             }

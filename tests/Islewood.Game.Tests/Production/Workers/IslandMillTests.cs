@@ -106,4 +106,41 @@ public sealed class IslandMillTests
         Assert.Equal(millCap, mill.ProductionCap);
         Assert.Equal(0, s.Game.ErrorCount);
     }
+
+    [Fact]
+    public void OnLevelFourTheLabsMillUpgradeRaisesTheWorkersWoodPerChop()
+    {
+        using var s = new SiteGame(levelTotal: 4);
+        var mill = (LumbermanFactory)FactorySiteBuilder.FactoryNamed(s.Level.Transform, "Mill")!;
+        Assert.All(mill.workers, w => Assert.Equal(0, w.LumbermanLevel));
+        var site = s.Site("Lab Site");
+        s.Site("East Gate").ActivateAndInitialize();
+        s.Site("East Gate").UnlockFromSave();
+        s.Site("West Gate").ActivateAndInitialize();
+        s.Site("West Gate").UnlockFromSave();
+        Assert.True(site.GameObject.ActiveSelf);
+
+        s.Ledger.SetResource(PickableType.WOOD, 200);
+        s.Ledger.SetResource(PickableType.BRICK, 100);
+        s.StandOn(site);
+        s.Game.StepSeconds(8f);
+        s.LeavePad();
+
+        Assert.True(site.Unlocked);
+        Assert.All(mill.singleMills, m => Assert.Equal(1, m.CurrentLevel));
+        Assert.All(mill.workers, w => Assert.Equal(1, w.LumbermanLevel));
+        Assert.Equal(0, s.Game.ErrorCount);
+    }
+
+    [Fact]
+    public void AnUpgradeBuiltOnAnEarlierLevelStandsAgainOnTheNext()
+    {
+        using var s = new SiteGame(levelTotal: 5);
+        var mill = (LumbermanFactory)FactorySiteBuilder.FactoryNamed(s.Level.Transform, "Mill")!;
+        s.Game.StepSeconds(1f);
+
+        Assert.All(mill.singleMills, m => Assert.Equal(1, m.CurrentLevel));
+        Assert.All(mill.workers, w => Assert.Equal(1, w.LumbermanLevel));
+        Assert.Equal(0, s.Game.ErrorCount);
+    }
 }
