@@ -137,7 +137,7 @@ public static class Level1Content
             },
         ],
         StartingPile = P(3.8f, 0.5f),
-        ChestSpawns = [P(3.5f, -6f), P(-4f, 3f), P(12f, 12f), P(-12f, -4f), P(0f, 18f)],
+        ChestSpawns = [P(1.5f, -0.5f), P(-4f, 3f), P(12f, 12f), P(-12f, -4f), P(0f, 18f)],
         GoldenAxeSpawns = [P(-4.5f, -5f), P(4.5f, 3f), P(0f, 14f), P(15f, -4f)],
         NewWeaponSpawn = P(-2.8f, 0.8f),
         ExtraTreeTrigger = P(-4.5f, -1.5f),
