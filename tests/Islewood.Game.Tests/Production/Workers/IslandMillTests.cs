@@ -8,14 +8,21 @@ namespace Islewood.Game.Tests.Production.Workers;
 
 public sealed class IslandMillTests
 {
+    // The east gate opens the way to the lab; the west gate the mill's side.
+    private static void OpenWayToLab(SiteGame s)
+    {
+        foreach (var gate in new[] { "East Gate", "West Gate" })
+        {
+            s.Site(gate).ActivateAndInitialize();
+            s.Site(gate).UnlockFromSave();
+        }
+    }
+
     private static LumbermanFactory BuildMill(SiteGame s)
     {
-        // The lab builds the mill on its level; the east gate opens the way to the lab.
+        // The lab builds the mill on its level.
         var site = s.Site("Lab Site");
-        s.Site("East Gate").ActivateAndInitialize();
-        s.Site("East Gate").UnlockFromSave();
-        s.Site("West Gate").ActivateAndInitialize();
-        s.Site("West Gate").UnlockFromSave();
+        OpenWayToLab(s);
         Assert.True(site.GameObject.ActiveSelf);
         var mill = (LumbermanFactory)FactorySiteBuilder.FactoryNamed(s.Level.Transform, "Mill")!;
         Assert.False(mill.GameObject.ActiveInHierarchy);
@@ -114,10 +121,7 @@ public sealed class IslandMillTests
         var mill = (LumbermanFactory)FactorySiteBuilder.FactoryNamed(s.Level.Transform, "Mill")!;
         Assert.All(mill.workers, w => Assert.Equal(0, w.LumbermanLevel));
         var site = s.Site("Lab Site");
-        s.Site("East Gate").ActivateAndInitialize();
-        s.Site("East Gate").UnlockFromSave();
-        s.Site("West Gate").ActivateAndInitialize();
-        s.Site("West Gate").UnlockFromSave();
+        OpenWayToLab(s);
         Assert.True(site.GameObject.ActiveSelf);
 
         s.Ledger.SetResource(PickableType.WOOD, 200);
