@@ -21,11 +21,6 @@ public class Pickable : PoolableObject
     /// <summary>How long a placed piece ignores pick-ups, so a burst is seen before it is collected.</summary>
     public const float PICKUP_DELAY = 0.2f;
 
-    /// <summary>Game seconds a loose piece lies where it fell before it shrinks away, so uncollected logs do not pile up.</summary>
-    public const float LOOSE_LIFETIME = 60f;
-
-    public const float FADE_AWAY_TIME = 0.6f;
-
     /// <summary>Below this height a piece has left the island.</summary>
     public const float FALL_LIMIT = -30f;
 
@@ -43,8 +38,6 @@ public class Pickable : PoolableObject
     private Action despawnAction = null!;
     private Tween pendingDespawn;
     private Vector3 lastOpenGround;
-    private float looseFor;
-    private bool fadingAway;
 
     public bool CanBePickedUp { get; set; }
 
@@ -86,8 +79,6 @@ public class Pickable : PoolableObject
         StopTweens();
         Transform.Position = position;
         lastOpenGround = position;
-        looseFor = 0f;
-        fadingAway = false;
         SetCollidersEnabled(true);
         CanBePickedUp = false;
         CanBePickedUpTimer = PICKUP_DELAY;
@@ -198,26 +189,9 @@ public class Pickable : PoolableObject
         }
 
         KeepOffLockedGround();
-        AgeWhileLoose();
         if (Transform.Position.Y < FALL_LIMIT)
         {
             DespawnImmediately();
-        }
-    }
-
-    // Only a piece lying free on the ground ages: not one in a pile, a cart or on its way somewhere.
-    private void AgeWhileLoose()
-    {
-        if (fadingAway || rb == null || rb.IsKinematic || Owner != null)
-        {
-            return;
-        }
-
-        looseFor += Clock.DeltaTime;
-        if (looseFor >= LOOSE_LIFETIME)
-        {
-            fadingAway = true;
-            Transform.TweenScale(Vector3.Zero, FADE_AWAY_TIME).OnComplete(despawnAction);
         }
     }
 

@@ -40,32 +40,6 @@ public sealed class PieceTests : IDisposable
     }
 
     [Fact]
-    public void ALoosePieceNobodyCollectsShrinksAwayAfterItsLifetimeWhileAPiledOneStays()
-    {
-        var ground = w.World.CreateObject("Ground");
-        ground.Layer = Islewood.Game.Framework.Layers.Ground;
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<Islewood.Engine.Physics.BoxCollider>().Size = new Vector3(100f, 1f, 100f);
-
-        var loose = w.Spawn(PickableType.WOOD, new Vector3(0f, 1f, 0f), animate: true);
-        var piled = w.Spawn(PickableType.WOOD, new Vector3(2f, 0f, 0f));
-
-        w.StepSeconds(Pickable.LOOSE_LIFETIME - 1f);
-        Assert.False(w.Pool.IsFree(loose.GameObject));
-        Assert.Equal(loose.defaultScale, loose.Transform.LocalScale);
-
-        w.StepSeconds(1f + Pickable.FADE_AWAY_TIME + 0.1f);
-        Assert.True(w.Pool.IsFree(loose.GameObject));
-        Assert.False(w.Pool.IsFree(piled.GameObject));
-
-        // Out of the pool again, it starts a fresh life at full size.
-        var again = w.Spawn(PickableType.WOOD, new Vector3(0f, 1f, 0f), animate: true);
-        w.StepSeconds(1f);
-        Assert.Equal(again.defaultScale, again.Transform.LocalScale);
-        Assert.False(w.Pool.IsFree(again.GameObject));
-    }
-
-    [Fact]
     public void TheDeliveryFlightVanishesJustBeforeItLands()
     {
         var piece = w.Spawn(PickableType.STONE, Vector3.Zero);
