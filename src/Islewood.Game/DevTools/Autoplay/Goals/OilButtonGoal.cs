@@ -16,7 +16,25 @@ public sealed class OilButtonGoal(ProductionNeeds needs) : IBotGoal
 
     public bool DecidesOnArrival => true;
 
-    public bool Holds(BotContext bot, object target, float now, float since) => target is OilRiddleButton { Activated: false };
+    /// <summary>Long enough to walk there and step on; a switch still off by then flipped back under the feet.</summary>
+    public const float GIVE_UP_SECONDS = 30f;
+
+    public bool Holds(BotContext bot, object target, float now, float since)
+    {
+        if (target is not OilRiddleButton { Activated: false } button)
+        {
+            return false;
+        }
+
+        if (now - since < GIVE_UP_SECONDS)
+        {
+            return true;
+        }
+
+        // Walking off and coming back later is a fresh step on it.
+        bot.Memory.Avoid(button, now, "the refinery's switch at " + BotWalk.Show(button.Transform.Position) + " stayed off");
+        return false;
+    }
 
     public bool InReach(object target, Vector3 position) => target is OilRiddleButton { Activated: true };
 
