@@ -112,4 +112,20 @@ public sealed class PngImage
         int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
+
+    /// <summary>How many colours every second pixel of every second row shows: a blank picture has a handful.</summary>
+    public int DistinctColours()
+    {
+        var colours = new HashSet<int>();
+        for (int y = 0; y < Height; y += 2)
+        {
+            for (int x = 0; x < Width; x += 2)
+            {
+                var (r, g, b) = this[x, y];
+                colours.Add((r << 16) | (g << 8) | b);
+            }
+        }
+
+        return colours.Count;
+    }
 }

@@ -22,17 +22,8 @@ public sealed class WindowTests : IDisposable
         var image = PngImage.Load(shot);
         Assert.Equal((WIDTH, HEIGHT), (image.Width, image.Height));
 
-        var colors = new HashSet<int>();
-        for (int y = 0; y < image.Height; y += 2)
-        {
-            for (int x = 0; x < image.Width; x += 2)
-            {
-                var (r, g, b) = image[x, y];
-                colors.Add((r << 16) | (g << 8) | b);
-            }
-        }
-
-        Assert.True(colors.Count > 2000, $"only {colors.Count} distinct colours: the picture looks blank");
+        int colours = image.DistinctColours();
+        Assert.True(colours > 2000, $"only {colours} distinct colours: the picture looks blank");
 
         // Areas still closed lie under their dark grey-green cover along the top and the left; the open clearing
         // around the player is bright grass.
