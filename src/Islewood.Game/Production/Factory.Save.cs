@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json.Serialization;
 using Islewood.Engine.Diagnostics;
 using Islewood.Game.Flow;
@@ -17,21 +16,16 @@ public partial class Factory
 
     protected readonly SaveData saveData = new();
 
-    private int factoryIndex;
-    private string? saveKey;
+    private RecordKey saveKey = new(Level.FACTORY_KEY_PREFIX);
 
     /// <summary>Given by the level when it is created; forms the save key.</summary>
     public int FactoryIndex
     {
-        get => factoryIndex;
-        set
-        {
-            factoryIndex = value;
-            saveKey = null;
-        }
+        get => saveKey.Index;
+        set => saveKey.Index = value;
     }
 
-    public string SaveKey => saveKey ??= Level.FACTORY_KEY_PREFIX + FactoryIndex.ToString(CultureInfo.InvariantCulture);
+    public string SaveKey => saveKey.Key;
 
     /// <summary>Stores the pile's piece count and the stock; only while a level is being played.</summary>
     public void Save()

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json.Serialization;
 using Islewood.Engine.Diagnostics;
 using Islewood.Game.Flow;
@@ -17,21 +16,16 @@ public partial class Unlockable
     protected float nextSave;
     protected readonly SaveData saveData = new();
 
-    private int unlockableIndex;
-    private string? saveKey;
+    private RecordKey saveKey = new(Level.UNLOCKABLE_KEY_PREFIX);
 
     public int UnlockableIndex
     {
-        get => unlockableIndex;
-        set
-        {
-            unlockableIndex = value;
-            saveKey = null;
-        }
+        get => saveKey.Index;
+        set => saveKey.Index = value;
     }
 
     // Made once per index: the site saves every few seconds while it is being paid.
-    public string SaveKey => saveKey ??= Level.UNLOCKABLE_KEY_PREFIX + UnlockableIndex.ToString(CultureInfo.InvariantCulture);
+    public string SaveKey => saveKey.Key;
 
     public void Save()
     {

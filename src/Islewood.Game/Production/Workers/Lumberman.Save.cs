@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json.Serialization;
 using Islewood.Engine.Diagnostics;
 using Islewood.Game.Flow;
@@ -17,21 +16,16 @@ public sealed partial class Lumberman
     public float nextSave;
 
     private readonly SaveData saveData = new();
-    private int lumbermanIndex;
-    private string? saveKey;
+    private RecordKey saveKey = new(Level.LUMBERMAN_KEY_PREFIX);
 
     /// <summary>Given by the level when it is created; forms the save key.</summary>
     public int LumbermanIndex
     {
-        get => lumbermanIndex;
-        set
-        {
-            lumbermanIndex = value;
-            saveKey = null;
-        }
+        get => saveKey.Index;
+        set => saveKey.Index = value;
     }
 
-    public string SaveKey => saveKey ??= Level.LUMBERMAN_KEY_PREFIX + LumbermanIndex.ToString(CultureInfo.InvariantCulture);
+    public string SaveKey => saveKey.Key;
 
     /// <summary>Stores energy and exhaustion; only while a level is being played.</summary>
     public void Save()
