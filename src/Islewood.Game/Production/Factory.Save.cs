@@ -16,7 +16,7 @@ public partial class Factory
 
     protected readonly SaveData saveData = new();
 
-    private RecordKey saveKey = new(Level.FACTORY_KEY_PREFIX);
+    private RecordKey saveKey = new(Level.FactoryKey);
 
     /// <summary>Given by the level when it is created; forms the save key.</summary>
     public int FactoryIndex

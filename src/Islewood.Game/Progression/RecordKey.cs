@@ -1,12 +1,10 @@
-using System.Globalization;
-
 namespace Islewood.Game.Progression;
 
 /// <summary>
-/// A saved object's record key, its kind's prefix and the index the level gave it ("factory_3"),
-/// made once per index so a save every few seconds builds no string.
+/// A saved object's record key for the index the level gave it, made by the level's key rule
+/// (<see cref="Level.FactoryKey"/> and its kind) once per index, so a save every few seconds builds no string.
 /// </summary>
-public struct RecordKey(string prefix)
+public struct RecordKey(Func<int, string> keyFor)
 {
     private int index;
     private string? key;
@@ -21,5 +19,5 @@ public struct RecordKey(string prefix)
         }
     }
 
-    public string Key => key ??= prefix + index.ToString(CultureInfo.InvariantCulture);
+    public string Key => key ??= keyFor(index);
 }

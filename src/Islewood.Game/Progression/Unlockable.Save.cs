@@ -16,7 +16,7 @@ public partial class Unlockable
     protected float nextSave;
     protected readonly SaveData saveData = new();
 
-    private RecordKey saveKey = new(Level.UNLOCKABLE_KEY_PREFIX);
+    private RecordKey saveKey = new(Level.UnlockableKey);
 
     public int UnlockableIndex
     {

@@ -39,16 +39,18 @@ public static class LinkOpener
             Launcher.Start(CommandFor(PlatformUtils.Host, url));
             return true;
         }
-        catch (Exception e) when (e is System.Runtime.InteropServices.ExternalException or InvalidOperationException or IOException or PlatformNotSupportedException)
-        {
-            // A machine without a browser or opener is a situation, not a fault: one line, no stack trace.
-            Log.Warning("Could not open \"" + url + "\": " + e.Message);
-            ScreenTextAnimation.Animate(COULD_NOT_OPEN_MESSAGE, 0.5f, 0.5f);
-            return false;
-        }
         catch (Exception e)
         {
-            Log.Exception("Could not open \"" + url + "\"", e);
+            // A machine without a browser or opener is a situation, not a fault: one line, no stack trace.
+            if (e is System.Runtime.InteropServices.ExternalException or InvalidOperationException or IOException or PlatformNotSupportedException)
+            {
+                Log.Warning("Could not open \"" + url + "\": " + e.Message);
+            }
+            else
+            {
+                Log.Exception("Could not open \"" + url + "\"", e);
+            }
+
             ScreenTextAnimation.Animate(COULD_NOT_OPEN_MESSAGE, 0.5f, 0.5f);
             return false;
         }

@@ -16,7 +16,7 @@ public sealed partial class Lumberman
     public float nextSave;
 
     private readonly SaveData saveData = new();
-    private RecordKey saveKey = new(Level.LUMBERMAN_KEY_PREFIX);
+    private RecordKey saveKey = new(Level.LumbermanKey);
 
     /// <summary>Given by the level when it is created; forms the save key.</summary>
     public int LumbermanIndex
