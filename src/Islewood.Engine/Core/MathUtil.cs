@@ -91,6 +91,43 @@ public static class MathUtil
         return len <= maxDelta || len < 1e-9f ? target : current + d / len * maxDelta;
     }
 
+    /// <summary>
+    /// A critically damped follow of <paramref name="target"/>: it starts and settles gently, arrives in about
+    /// <paramref name="smoothTime"/> seconds, never overshoots and never moves faster than <paramref name="maxSpeed"/>.
+    /// </summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed, float deltaTime)
+    {
+        if (deltaTime <= 0f)
+        {
+            return current;
+        }
+
+        smoothTime = MathF.Max(smoothTime, 1e-4f);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - target;
+        float maxChange = maxSpeed * smoothTime;
+        if (change.LengthSquared() > maxChange * maxChange)
+        {
+            change = Vector3.Normalize(change) * maxChange;
+        }
+
+        var goal = current - change;
+        var temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * decay;
+        var next = goal + (change + temp) * decay;
+
+        // Past the target means it overshot: stop there.
+        if (Vector3.Dot(target - current, next - target) > 0f)
+        {
+            next = target;
+            velocity = Vector3.Zero;
+        }
+
+        return next;
+    }
+
     /// <summary>The angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {

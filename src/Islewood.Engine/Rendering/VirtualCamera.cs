@@ -34,6 +34,9 @@ public sealed class VirtualCamera : Component
     /// <summary>World-space offset from the look-at target to the point looked at.</summary>
     public Vector3 LookAtOffset { get; set; }
 
+    /// <summary>World-space shift of both the eye and the point looked at: the view slides without turning.</summary>
+    public Vector3 Pan { get; set; }
+
     /// <summary>Vertical field of view in degrees while this camera is live.</summary>
     public float FieldOfView { get; set; } = 50f;
 
@@ -42,11 +45,11 @@ public sealed class VirtualCamera : Component
     /// <summary>Where this camera wants the eye to be this frame.</summary>
     public CameraPose ComputePose()
     {
-        var position = Follow != null ? Follow.Position + FollowOffset : Transform.Position;
+        var position = (Follow != null ? Follow.Position + FollowOffset : Transform.Position) + Pan;
         Quaternion rotation;
         if (LookAt != null)
         {
-            var dir = LookAt.Position + LookAtOffset - position;
+            var dir = LookAt.Position + LookAtOffset + Pan - position;
             rotation = dir.LengthSquared() > 1e-10f ? MathUtil.LookRotation(dir, Vector3.UnitY) : Transform.Rotation;
         }
         else

@@ -161,6 +161,7 @@ public static class MainScene
         follow.Transform.Position = FOLLOW_OFFSET;
         follow.Transform.LookAt(LOOK_OFFSET);
         Frame(follow, FOLLOW_PRIORITY);
+        follow.AddComponent<FollowFraming>().follow = follow;
 
         var focusPoint = world.CreateObject("Focus Object").Transform;
         var focus = world.CreateObject("Focus Camera").AddComponent<VirtualCamera>();

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Islewood.Engine.Core;
 using Islewood.Engine.Rendering;
+using Islewood.Engine.Tweens;
+using Islewood.Engine.UI;
 using Islewood.Game.Content.Pieces;
 using Islewood.Game.Framework;
 using Islewood.Game.Resources;
@@ -8,8 +11,8 @@ namespace Islewood.Game.Player;
 
 /// <summary>
 /// What the player carries, shown as a stack on the back: one piece per slot of a one-column carry grid,
-/// kind after kind, up to <see cref="VISIBLE_PIECES"/>. The carry itself is a count with no limit, so the
-/// stack only says "a little" or "a lot"; the HUD says how much.
+/// kind after kind, up to <see cref="VISIBLE_PIECES"/>. The carry itself is a count with no limit, so once it
+/// outgrows the slots a small sign over the stack says how many pieces it stands for ("×120").
 /// </summary>
 public sealed class CarryStack : TovrinBehaviour
 {
@@ -23,18 +26,30 @@ public sealed class CarryStack : TovrinBehaviour
     /// <summary>The slots' renderers, bottom first.</summary>
     public MeshRenderer[] pieces = [];
 
+    /// <summary>The count sign over the stack, hidden while every piece carried has a slot.</summary>
+    public GameObject? countSign;
+
+    public TextLabel? countText;
+
+    public const float SIGN_POP_SECONDS = 0.25f;
+
     /// <summary>How many pieces show this frame.</summary>
     public int Shown { get; private set; }
+
+    /// <summary>How many pieces the stack stands for.</summary>
+    public int Carried { get; private set; }
 
     protected override void Update()
     {
         var carried = ResourceMgr.Instance;
         int slot = 0;
+        int total = 0;
         if (carried != null)
         {
-            for (var type = PickableType.WOOD; type <= PickableType.IRIDIUM && slot < pieces.Length; type++)
+            for (var type = PickableType.WOOD; type <= PickableType.IRIDIUM; type++)
             {
                 int count = carried.GetResourceCount(type);
+                total += count;
                 var material = PieceMaterials.MainOf(type);
                 for (int i = 0; i < count && slot < pieces.Length; i++, slot++)
                 {
@@ -55,6 +70,40 @@ public sealed class CarryStack : TovrinBehaviour
                 pieces[i].Visible = visible;
             }
         }
+
+        ShowCount(total);
+    }
+
+    protected override void LateUpdate()
+    {
+        // Turned to the eye, whichever way he faces.
+        var camera = World.Module<CameraRig>().MainCamera;
+        if (countSign is { ActiveSelf: true } && camera != null)
+        {
+            var eye = camera.Transform;
+            countSign.Transform.Rotation = MathUtil.LookRotation(eye.Forward, eye.Up);
+        }
+    }
+
+    private void ShowCount(int total)
+    {
+        bool over = total > pieces.Length;
+        if (countSign != null && countSign.ActiveSelf != over)
+        {
+            countSign.SetActive(over);
+            if (over)
+            {
+                countSign.Transform.LocalScale = Vector3.Zero;
+                countSign.Transform.TweenScale(1f, SIGN_POP_SECONDS).SetEase(Ease.OutBack).SetLink(countSign);
+            }
+        }
+
+        if (over && total != Carried && countText != null)
+        {
+            countText.Text = NumberText.Times(total);
+        }
+
+        Carried = total;
     }
 
     /// <summary>Where slot <paramref name="slot"/> sits on the back, by the carry grid's own placing.</summary>

@@ -13,13 +13,19 @@ public static class NumberText
     private static readonly string?[] texts = Premade(static i => i.ToString(CultureInfo.InvariantCulture));
     private static readonly string?[] plusTexts = Premade(static i => "+" + i.ToString(CultureInfo.InvariantCulture));
 
+    // Made when first shown: only the carry sign uses them, and only past a handful.
+    private static readonly string?[] timesTexts = new string?[PREMADE];
+
     public static string Of(int value) => Lookup(texts, value, static v => v.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>"+" and the amount, as the plus-amount labels show it.</summary>
     public static string Plus(int value) => Lookup(plusTexts, value, static v => "+" + v.ToString(CultureInfo.InvariantCulture));
 
+    /// <summary>"×" and the count, as the carry sign shows how many pieces the stack stands for.</summary>
+    public static string Times(int value) => Lookup(timesTexts, value, static v => "\u00D7" + v.ToString(CultureInfo.InvariantCulture));
+
     private static string Lookup(string?[] table, int value, Func<int, string> make) =>
-        value >= 0 && value < CACHED ? table[value] ??= make(value) : make(value);
+        value >= 0 && value < table.Length ? table[value] ??= make(value) : make(value);
 
     private static string?[] Premade(Func<int, string> make)
     {

@@ -13,6 +13,7 @@ using Islewood.Game.Player;
 using Islewood.Game.Production.Workers;
 using Islewood.Game.Resources;
 using Islewood.Game.Resources.Iridium;
+using Islewood.Game.UI.Readability;
 using Color = Islewood.Engine.UI.Color;
 
 namespace Islewood.Game.Content.Player;
@@ -187,7 +188,39 @@ public static class PlayerBuilder
             pieces[i].Visible = false;
         }
 
-        stack.Root.AddComponent<CarryStack>().pieces = pieces;
+        var carry = stack.Root.AddComponent<CarryStack>();
+        carry.pieces = pieces;
+        BuildCarryCount(world, stack.Root.Transform, carry);
+    }
+
+    private static readonly Color CarrySignBoard = new(1f, 0.84f, 0.28f, 0.96f);
+    private static readonly Color CarrySignInk = new(0.12f, 0.20f, 0.28f);
+
+    /// <summary>The gold badge over the stack that says how many pieces it stands for once they outgrow its slots.</summary>
+    private static void BuildCarryCount(World world, Transform stack, CarryStack carry)
+    {
+        var sign = world.CreateObject("Carry Count", stack);
+        sign.Transform.LocalPosition = CarryStack.SlotPosition(CarryStack.VISIBLE_PIECES) + new Vector3(0f, 0.3f, 0f);
+        var canvas = sign.AddComponent<Canvas>();
+        canvas.Mode = CanvasMode.World;
+        canvas.WorldScale = 0.009f;
+        sign.AddComponent<ReadableInSmallWindows>();
+        sign.AddComponent<UIRect>().SizeDelta = new Vector2(136f, 64f);
+
+        var board = world.CreateObject("Board", sign.Transform).AddComponent<Image>();
+        board.Stretch();
+        board.Color = CarrySignBoard;
+        board.Roundness = 1f;
+        board.RaycastTarget = false;
+
+        var text = world.CreateObject("Count", sign.Transform).AddComponent<TextLabel>();
+        text.Stretch();
+        text.FontSize = 50f;
+        text.Color = CarrySignInk;
+
+        carry.countSign = sign;
+        carry.countText = text;
+        sign.SetActive(false);
     }
 
     public const int WORK_RING_SEGMENTS = 16;

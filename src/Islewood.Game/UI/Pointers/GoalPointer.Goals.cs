@@ -69,7 +69,8 @@ public sealed partial class GoalPointer
         return default;
     }
 
-    private static bool IsOpen(Unlockable site) =>
+    /// <summary>A site on the island still asking to be paid.</summary>
+    public static bool IsOpen(Unlockable site) =>
         site.GameObject.ActiveInHierarchy && !site.Unlocked && site.requiredResources.Length > 0 && !site.IsPaidInFull;
 
     private static bool PaysInFull(Unlockable site, ResourceMgr carried)
