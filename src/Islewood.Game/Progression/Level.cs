@@ -198,6 +198,9 @@ public partial class Level : Component
         return overClosed;
     }
 
+    /// <summary>The first area whose ground covers the point, open or not; null off the areas.</summary>
+    public LevelArea? AreaAt(float x, float z) => Array.Find(areas, a => a.Covers(x, z));
+
     /// <summary>The area with this index, open or not.</summary>
     public LevelArea? Area(int index) => index >= 0 && index < areas.Length ? areas[index] : null;
 

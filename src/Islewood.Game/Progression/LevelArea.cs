@@ -1,6 +1,7 @@
 using Islewood.Engine.Core;
 using Islewood.Game.Content;
 using Islewood.Game.Flow;
+using Islewood.Game.Framework;
 
 namespace Islewood.Game.Progression;
 
@@ -23,6 +24,9 @@ public sealed class LevelArea : Component
     public GroundRect[] cells = [];
 
     public bool IsOpen { get; private set; } = true;
+
+    /// <summary>Raised when the area opens in play or from a save, after the navigation mesh took it in.</summary>
+    public readonly TovrinAction Opened = new();
 
     /// <summary>Whether the point lies over this area's ground.</summary>
     public bool Covers(float x, float z)
@@ -57,6 +61,7 @@ public sealed class LevelArea : Component
 
         SetOpen(true);
         GMgr.Instance?.RebuildNavigationMesh();
+        Opened.Invoke();
     }
 }
 

@@ -25,20 +25,24 @@ public sealed class IslandPlanTests
         Assert.Equal(names.Count, names.Distinct(StringComparer.Ordinal).Count());
     }
 
-    [Fact]
-    public void A_site_naming_what_is_not_there_is_refused_with_the_name()
+    // A typo in what a gate opens; a gate that forgets the ground the lab's bakery stands on, where the lab's pad would wait for good.
+    [Theory]
+    [InlineData(0, "Nort Shore", "\"North Gate\" opens \"Nort Shore\"")]
+    [InlineData(3, "West Mill", "the lab builds \"Bakery\" on \"South Fields\", which no site opens")]
+    public void A_site_plan_that_breaks_the_island_is_refused_with_the_name(int site, string opensOnly, string expected)
     {
         var island = Level1Content.PLAN;
         var sites = island.Sites!;
-        var typo = sites with { Sites = [sites.Sites[0] with { Opens = ["Nort Shore", "East Gate"] }, .. sites.Sites[1..]] };
-        var broken = island with { Sites = typo };
+        var changed = sites.Sites.ToArray();
+        changed[site] = changed[site] with { Opens = [opensOnly, .. changed[site].Opens[1..]] };
+        var broken = island with { Sites = sites with { Sites = changed } };
 
         var problem = Assert.Single(SiteTargets.Problems(broken));
-        Assert.Contains("\"North Gate\" opens \"Nort Shore\"", problem);
+        Assert.Contains(expected, problem);
 
         using var game = new GameHarness();
         var refused = Assert.Throws<InvalidOperationException>(() => IslandBuilder.Build(game.World, broken));
-        Assert.Contains("Nort Shore", refused.Message);
+        Assert.Contains(expected, refused.Message);
     }
 
     // The saved records of a level are keyed by the order its objects are built in. These keys are in

@@ -134,6 +134,27 @@ public sealed class LabTests
         Assert.True(lab.Lab.goToBoatCanvas.ActiveSelf);
     }
 
+    // The pad waits for the gate to the lab and for the ground its object stands on, so nothing is built behind a locked tint.
+    [Theory]
+    [InlineData(1, "East Gate")]
+    [InlineData(2, "West Gate")]
+    [InlineData(3, "South Gate")]
+    [InlineData(4, "West Gate")]
+    public void The_labs_pad_shows_once_the_gate_to_the_lab_and_the_ground_of_its_experiment_are_open(int levelTotal, string opensTheGround)
+    {
+        using var s = new SiteGame(levelTotal);
+        var pad = s.Site("Lab Site").GameObject;
+        bool due = false;
+        foreach (var gate in new[] { "North Gate", "East Gate", "West Gate", "South Gate" })
+        {
+            Assert.Equal(due, pad.ActiveSelf);
+            s.Site(gate).ActivateAndInitialize();
+            s.Site(gate).UnlockFromSave();
+            due |= gate == opensTheGround;
+            Assert.True(due == pad.ActiveSelf, $"after the {gate} the lab's pad is {(pad.ActiveSelf ? "shown" : "hidden")}");
+        }
+    }
+
     [Fact]
     public void A_new_experiment_pops_its_panel_in_once_the_camera_looks_at_the_lab()
     {

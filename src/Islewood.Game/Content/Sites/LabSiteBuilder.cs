@@ -44,13 +44,16 @@ public static class LabSiteBuilder
                 costs[c] = experiment.Costs[c].ToResource();
             }
 
+            var built = experiment.UpgradeOnLevel == null
+                ? FactorySiteBuilder.FactoryNamed(islandRoot, experiment.Builds)?.GameObject
+                : BuildMillUpgrade(islandRoot, experiment.Builds);
+            var where = built?.Transform.Position ?? Vector3.Zero;
             lab.labResources[i] = new Lab.LabResource
             {
                 requiredResources = costs,
                 unlockAtLevel = LevelOf(island, experiment),
-                gobToUnlock = experiment.UpgradeOnLevel == null
-                    ? FactorySiteBuilder.FactoryNamed(islandRoot, experiment.Builds)?.GameObject
-                    : BuildMillUpgrade(islandRoot, experiment.Builds),
+                gobToUnlock = built,
+                area = built == null ? null : level.AreaAt(where.X, where.Z),
             };
         }
 

@@ -46,7 +46,7 @@ public sealed class SiteBuilder
         var problems = SiteTargets.Problems(island);
         if (problems.Count > 0)
         {
-            throw new InvalidOperationException($"The sites of \"{island.TemplateName}\" name what is not there: " + string.Join("; ", problems));
+            throw new InvalidOperationException($"The sites of \"{island.TemplateName}\" do not fit the island: " + string.Join("; ", problems));
         }
 
         var builder = new SiteBuilder(world);

@@ -45,9 +45,15 @@ public static class SiteTargets
         var levels = new HashSet<int>();
         foreach (var experiment in experiments)
         {
-            if (!Array.Exists(island.Elements, e => e is Elements.FactoryPlan { Kind: not null } f && f.Name == experiment.Builds))
+            var factory = Array.Find(island.Elements, e => e is Elements.FactoryPlan { Kind: not null } f && f.Name == experiment.Builds);
+            if (factory == null)
             {
                 problems.Add($"the lab builds \"{experiment.Builds}\", which is no factory of the island");
+            }
+            else if (ClosedAreaNoSiteOpens(island, factory.Position) is { } closed)
+            {
+                // The lab's pad waits for the object's ground to open; ground nothing opens would hold it for good.
+                problems.Add($"the lab builds \"{experiment.Builds}\" on \"{closed}\", which no site opens");
             }
             else if (!levels.Add(LabSiteBuilder.LevelOf(island, experiment)))
             {
@@ -59,6 +65,18 @@ public static class SiteTargets
                 problems.Add($"both a site and the lab build \"{experiment.Builds}\"");
             }
         }
+    }
+
+    private static string? ClosedAreaNoSiteOpens(IslandPlan island, System.Numerics.Vector3 at)
+    {
+        int area = Array.FindIndex(island.Areas, a => Array.Exists(a.Cells, c => c.Contains(at.X, at.Z)));
+        if (area <= 0)
+        {
+            return null;
+        }
+
+        string name = island.Areas[area].Name;
+        return Array.Exists(island.Sites?.Sites ?? [], s => Array.IndexOf(s.Opens, name) >= 0) ? null : name;
     }
 
     /// <summary>The index of the area with this name, or -1.</summary>

@@ -17,6 +17,9 @@ public sealed partial class Lab
 
         public GameObject? gobToUnlock;
 
+        /// <summary>The area the object stands in, if it opens later: the offer's pad waits for it, so nothing is built behind a locked tint.</summary>
+        public LevelArea? area;
+
         /// <summary>Unpaid copies of the cost lines, so an offer never starts with another offer's payments.</summary>
         public Unlockable.Resource[] FreshCosts()
         {

@@ -36,7 +36,7 @@ public sealed partial class Lab : TovrinBehaviour
     private bool opened;
     private bool begun;
 
-    /// <summary>The site's pad may show: a building site before it has opened the way to the lab.</summary>
+    /// <summary>The site's pad may show: a building site before it has opened the way to the lab (the experiment's own ground may still be closed).</summary>
     public bool IsOpen => opened;
 
     protected override void Awake()
@@ -103,6 +103,7 @@ public sealed partial class Lab : TovrinBehaviour
         goToBoatCanvas?.SetActive(false);
         unlockable.OnResourcesCompletedEvent.ManualSubscribe(OnUnlockableResourcesCompleted);
         unlockable.exchangeTrigger?.GameObject.SetActive(true);
+        experiment.area?.Opened.ManualSubscribe(RevealSite);
         RevealSite();
     }
 
@@ -138,9 +139,10 @@ public sealed partial class Lab : TovrinBehaviour
 
     private static int CurrentLevel() => Storage.LevelTotal.Value;
 
+    // The pad shows once the way to the lab and the ground the experiment's object stands on are both open.
     private void RevealSite()
     {
-        if (opened && currentLabResource != null && unlockable != null && !unlockable.GameObject.ActiveSelf && GameObject.ActiveInHierarchy)
+        if (opened && currentLabResource is { area: null or { IsOpen: true } } && unlockable != null && !unlockable.GameObject.ActiveSelf && GameObject.ActiveInHierarchy)
         {
             unlockable.ActivateAndInitialize();
         }
