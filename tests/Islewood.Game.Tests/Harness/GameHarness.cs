@@ -7,6 +7,7 @@ using Islewood.Engine.Rendering;
 using Islewood.Engine.Storage;
 using Islewood.Engine.UI;
 using Islewood.Game.Analytics;
+using Islewood.Game.DevTools.Autoplay;
 using Islewood.Game.Flow;
 using Islewood.Game.Framework;
 using Islewood.Game.Framework.Device;
@@ -148,7 +149,12 @@ public sealed class GameHarness : IDisposable
     private void Frame(Key pressed)
     {
         Input.BeginFrame(Screen);
-        Input.SetPointer(pointer ?? Screen * 0.5f, pointer != null);
+
+        // As the host does under autoplay: the bot's thumb is the pointer, so the harness does not lift it every frame.
+        if (World.TryGetModule<AutoplayBot>() is not { Enabled: true })
+        {
+            Input.SetPointer(pointer ?? Screen * 0.5f, pointer != null);
+        }
         if (pressed != Key.None)
         {
             Input.SetKey(pressed, true);
