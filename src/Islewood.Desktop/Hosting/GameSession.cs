@@ -49,8 +49,9 @@ public static class GameSession
 
 /// <summary>
 /// The developer state line, every 30 frames and at the end: "STATE frame=N time=T paused=0|1 player=x,y,z
-/// frame_ms=F gc=G", with "draws=N" (the last frame's draw calls) before the player when a window draws.
-/// frame_ms is the last frame's time (headless: the step's own work), gc the garbage collections so far.
+/// frame_ms=F gc=G presenting=0|1", with "draws=N" (the last frame's draw calls) before the player when a window draws.
+/// frame_ms is the last frame's time (headless: the step's own work), gc the garbage collections so far,
+/// presenting 1 while a camera presentation runs (the player waits meanwhile).
 /// </summary>
 public sealed class DevStateLine(bool enabled, TextWriter output)
 {
@@ -118,7 +119,7 @@ public sealed class DevStateLine(bool enabled, TextWriter output)
         string player = p is Vector3 v
             ? string.Create(CultureInfo.InvariantCulture, $"{v.X:F3},{v.Y:F3},{v.Z:F3}")
             : "none";
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"STATE frame={world.Clock.FrameCount} time={world.Clock.Time:F3} paused={(world.IsPaused ? 1 : 0)}{(drawCalls is int n ? $" draws={n}" : "")} player={player} frame_ms={FrameMilliseconds:F2} gc={GC.CollectionCount(0)}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"STATE frame={world.Clock.FrameCount} time={world.Clock.Time:F3} paused={(world.IsPaused ? 1 : 0)}{(drawCalls is int n ? $" draws={n}" : "")} player={player} frame_ms={FrameMilliseconds:F2} gc={GC.CollectionCount(0)} presenting={(GMgr.Instance is { CameraMoving: true } ? 1 : 0)}"));
         output.Flush();
     }
 }

@@ -5,6 +5,7 @@ using Islewood.Engine.Rendering;
 using Islewood.Engine.Tweens;
 using Islewood.Game.Content.Pieces;
 using Islewood.Game.Flow;
+using Islewood.Game.Flow.Tutorial;
 using Islewood.Game.Framework;
 using Islewood.Game.Persistence;
 using Islewood.Game.Services.Pools;
@@ -253,12 +254,6 @@ public class Stone : WaypointResource
         }
 
         first.SetActive(false);
-        var second = game.tutorialCanvasMine2;
-        if (second != null)
-        {
-            second.SetActive(true);
-            second.Transform.LocalScale = Vector3.Zero;
-            second.Transform.TweenScale(1f, 0.6f);
-        }
+        TutorialFlow.PopIn(game.tutorialCanvasMine2);
     }
 }

@@ -3,6 +3,7 @@ using Islewood.Engine.Core;
 using Islewood.Engine.Tweens;
 using Islewood.Game.Analytics;
 using Islewood.Game.Flow;
+using Islewood.Game.Flow.Tutorial;
 using Islewood.Game.Framework;
 using Islewood.Game.Persistence;
 using Islewood.Game.Player;
@@ -127,13 +128,7 @@ public sealed class TreeFracture : TovrinBehaviour
         }
 
         first.SetActive(false);
-        var second = game.tutorialCanvas2;
-        if (second != null)
-        {
-            second.SetActive(true);
-            second.Transform.LocalScale = Vector3.Zero;
-            second.Transform.TweenScale(1f, 0.6f);
-        }
+        TutorialFlow.PopIn(game.tutorialCanvas2);
 
         GameReports.Current.TutorialStep(Storage.LevelTotal.Value == 0 ? "drop_wood_1" : "drop_wood_2");
     }

@@ -63,6 +63,6 @@ public sealed class ProgramTests
         Assert.Equal(1, game.Builds);
         Assert.Equal(5, game.Options!.Seed);
         var last = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
-        Assert.Matches(@"^STATE frame=60 time=1\.000 paused=0 player=1\.000,2\.000,3\.000 frame_ms=\d+\.\d\d gc=\d+$", last.Trim());
+        Assert.Matches(@"^STATE frame=60 time=1\.000 paused=0 player=1\.000,2\.000,3\.000 frame_ms=\d+\.\d\d gc=\d+ presenting=0$", last.Trim());
     }
 }

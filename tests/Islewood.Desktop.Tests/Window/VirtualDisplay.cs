@@ -91,19 +91,30 @@ public static class VirtualDisplay
 /// <summary>A test that needs a real window: skipped with the reason when no X display can be had.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute(bool needsXdotool = false)
+    public WindowFactAttribute(bool needsXdotool = false) => Skip = WindowSkip.Reason(needsXdotool);
+}
+
+/// <summary>A table of window tests, skipped like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute(bool needsXdotool = false) => Skip = WindowSkip.Reason(needsXdotool);
+}
+
+internal static class WindowSkip
+{
+    /// <summary>Why a window test cannot run here, or null when it can.</summary>
+    public static string? Reason(bool needsXdotool)
     {
         if (!OperatingSystem.IsLinux())
         {
-            Skip = "window tests drive an X display and run on Linux only";
+            return "window tests drive an X display and run on Linux only";
         }
-        else if (VirtualDisplay.Problem is string problem)
+
+        if (VirtualDisplay.Problem is string problem)
         {
-            Skip = problem;
+            return problem;
         }
-        else if (needsXdotool && !VirtualDisplay.Has("xdotool"))
-        {
-            Skip = "xdotool is not installed, so no input can be injected (install the xdotool package)";
-        }
+
+        return needsXdotool && !VirtualDisplay.Has("xdotool") ? "xdotool is not installed, so no input can be injected (install the xdotool package)" : null;
     }
 }

@@ -214,7 +214,7 @@ public sealed class WindowTests : IDisposable
     private static bool IsGrass((byte R, byte G, byte B) c) => c.G > 180 && c.G > c.R + 40 && c.G > c.B + 40;
 
     /// <summary>The share of pixels in a rectangle (fractions of the image) that pass a test.</summary>
-    private static double Share(PngImage image, double x0, double y0, double x1, double y1, Func<(byte, byte, byte), bool> test)
+    internal static double Share(PngImage image, double x0, double y0, double x1, double y1, Func<(byte, byte, byte), bool> test)
     {
         int hits = 0, total = 0;
         for (int y = (int)(y0 * image.Height); y < (int)(y1 * image.Height); y++)

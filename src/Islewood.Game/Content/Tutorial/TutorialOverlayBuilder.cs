@@ -42,6 +42,9 @@ public static class TutorialOverlayBuilder
         "Bring the stone to the building site",
     ];
 
+    /// <summary>The steps' names, in the same order; an overlay is called "Tutorial " and its step's name.</summary>
+    public static readonly string[] STEPS = ["1", "2", "3", "4", "Lab1", "Lab2", "Lab3", "Mine1", "Mine2"];
+
     /// <summary>The overlays, hidden, in the game manager's order; the flow that shows them sits on their canvas.</summary>
     public static GameObject[] Build(World world)
     {
@@ -55,7 +58,7 @@ public static class TutorialOverlayBuilder
         var overlays = new GameObject[TEXTS.Length];
         for (int i = 0; i < overlays.Length; i++)
         {
-            overlays[i] = Banner(world, root.Transform, "Tutorial " + (i + 1), TEXTS[i]);
+            overlays[i] = Banner(world, root.Transform, "Tutorial " + STEPS[i], TEXTS[i]);
         }
 
         BuildMarker(world, gate);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Islewood.Engine.Core;
+using Islewood.Engine.Diagnostics;
 using Islewood.Engine.Tweens;
 using Islewood.Game.Analytics;
 using Islewood.Game.Framework;
@@ -45,12 +46,12 @@ public sealed class TutorialFlow : TovrinBehaviour
 
         if (level is 0 or 1)
         {
-            SetActive(manager.tutorialCanvas1, true);
+            Show(manager.tutorialCanvas1);
             GameReports.Current.TutorialStep(level == 0 ? "cut_trees_1" : "cut_trees_2");
         }
         else if (level == GMgr.LEVELS_PER_WORLD)
         {
-            SetActive(manager.tutorialCanvasMine1, true);
+            Show(manager.tutorialCanvasMine1);
         }
     }
 
@@ -121,7 +122,21 @@ public sealed class TutorialFlow : TovrinBehaviour
 
     private static bool IsShowing(GameObject? canvas) => canvas != null && canvas.ActiveInHierarchy;
 
-    private static void PopIn(GameObject? canvas)
+    /// <summary>Pops an overlay in from nothing: how every step after a level's first comes on.</summary>
+    public static void PopIn(GameObject? canvas)
+    {
+        if (canvas == null)
+        {
+            return;
+        }
+
+        Show(canvas);
+        canvas.Transform.LocalScale = Vector3.Zero;
+        canvas.Transform.TweenScale(1f, POP_SECONDS).SetLink(canvas);
+    }
+
+    // The log line lets a tester (or a window test) follow the chain without reading the screen.
+    private static void Show(GameObject? canvas)
     {
         if (canvas == null)
         {
@@ -129,7 +144,6 @@ public sealed class TutorialFlow : TovrinBehaviour
         }
 
         canvas.SetActive(true);
-        canvas.Transform.LocalScale = Vector3.Zero;
-        canvas.Transform.TweenScale(1f, POP_SECONDS).SetLink(canvas);
+        Log.Info("Tutorial: showing " + canvas.Name);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Islewood.Engine.Diagnostics;
 using Islewood.Engine.Tweens;
 using Islewood.Game.Flow;
 
@@ -44,6 +45,7 @@ public sealed partial class Lab
         }
 
         var target = site.unlockedWrapper != null ? site.unlockedWrapper.Transform.Position : Transform.Position;
+        Log.Info("Lab: presenting the " + (site.unlockedWrapper?.Name ?? Name));
         World.Tweens.Sequence()
             .InsertCallback(0f, () => GMgr.Instance?.CameraMoveToPresentation(target))
             .InsertCallback(BUILD_AT, () => site.Unlock(true))
