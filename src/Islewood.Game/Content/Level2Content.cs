@@ -29,7 +29,7 @@ public static class Level2Content
                 [
                     new ResourceSegmentPlan("Landing Stones", P(-6f, 0f),
                     [
-                        P(-4f, 3f), P(-14f, -5f), P(-12f, 3.5f), P(-15f, 0f), P(-5.5f, -3.5f),
+                        P(1f, -0.5f), P(-14f, -5f), P(-12f, 3.5f), P(-15f, 0f), P(-5.5f, -3.5f),
                         P(-10f, -4.5f), P(4.5f, 4f), P(5.5f, -2.5f), P(-19f, 4f), P(-20f, -4f),
                     ]),
                 ],
@@ -90,7 +90,8 @@ public static class Level2Content
             },
             // The smelter's intake is where the mine cart stops on the terrace.
             new FactoryPlan("Smelter", P(14.3f, -2f)) { Kind = FactoryKind.Smelter, FromLevel = 9 },
-            new FactoryPlan("Refinery", P(16f, 15f)) { Kind = FactoryKind.Refinery, FromLevel = 11 },
+            // The refinery faces the truck across the landing: its pile is the truck's oil.
+            new FactoryPlan("Refinery", P(-2f, 2.6f)) { Kind = FactoryKind.Refinery, FromLevel = 11, Yaw = 90f },
             new FactoryPlan("Factory 2", P(0f, -14f)),
             new WorkerGroupPlan("Worker 0", P(13f, 2f)),
             new WorkerGroupPlan("Worker 1", P(-14f, 16f)),
@@ -98,8 +99,8 @@ public static class Level2Content
             // The mouth faces the landing; the camera presents it when the second world opens.
             new MinePlan(new Vector3(-9.5f, H, 6.2f)),
 
-            // The truck digs towards the mine's mouth; its pile is where the mine cart stops.
-            new FactoryPlan("Miner Truck", P(-7.2f, 1.9f)) { Kind = FactoryKind.MinerTruck, FromLevel = 11, Yaw = 180f },
+            // The truck digs towards the mine's mouth; its pile is where the mine cart stops, and it eats the refinery's oil.
+            new FactoryPlan("Miner Truck", P(-7.2f, 1.9f)) { Kind = FactoryKind.MinerTruck, FromLevel = 11, Yaw = 180f, StockedBy = "Refinery" },
         ],
         StartingPile = P(2.5f, 1.5f),
         ChestSpawns = [P(3f, -5.5f), P(-12f, -2f), P(0f, 16f), P(14f, 8f)],
@@ -124,7 +125,7 @@ public static class Level2Content
         Sites = Level2Sites.PLAN,
         Props =
         [
-            new(PropKind.Boulder, P(-23f, -7f), 1.2f), new(PropKind.Boulder, P(7f, -7f), 0.9f, 50f), new(PropKind.Rock, P(-1f, 2f)),
+            new(PropKind.Boulder, P(-23f, -7f), 1.2f), new(PropKind.Boulder, P(7f, -7f), 0.9f, 50f), new(PropKind.Rock, P(1.2f, 3.8f)),
             new(PropKind.Rock, P(6.5f, 6.5f), 1.3f, 30f), new(PropKind.Rails, P(-9.5f, 1f), 1f, 180f), new(PropKind.Crates, P(-14f, 6f), 1f, 10f),
             new(PropKind.Boulder, P(-23f, 23f), 1.4f), new(PropKind.Boulder, P(23f, 23f), 1.2f, 80f), new(PropKind.Crates, P(2.6f, 23f), 1f, 15f),
             new(PropKind.Rock, P(-3f, 23f), 1.1f), new(PropKind.Boulder, P(23f, -7f), 1f), new(PropKind.Crystal, P(-20f, -22f), 1.2f),

@@ -157,7 +157,7 @@ public static class PlayerBuilder
     {
         var feeders = world.CreateObject("Feeders", character);
         feeders.AddComponent<LumbermanFeeder>().mask = Layers.WorkersMask;
-        feeders.AddComponent<MinerFeeder>().mask = 1 << Layers.Blockers;
+        feeders.AddComponent<MinerFeeder>().mask = MinerFeeder.MINER_MASK;
     }
 
     private static FloatingJoystick BuildJoystick(World world, Transform? parent)

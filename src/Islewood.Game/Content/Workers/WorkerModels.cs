@@ -52,10 +52,7 @@ public static class WorkerModels
     public static LumbermanFeeder BuildStockedFeeder(World world, SingleMill group, WorkerGroupPlan plan, PickableStack stock)
     {
         var feeder = world.CreateObject("Stocked Feeder", group.Transform).AddComponent<LumbermanFeeder>();
-        feeder.IsPlayer = false;
-        feeder.nonPlayerStack = stock;
-        feeder.mask = Layers.WorkersMask;
-        feeder.FeederId = plan.FeederId;
+        feeder.StockFrom(stock, Layers.WorkersMask, plan.FeederId);
         return feeder;
     }
 

@@ -36,6 +36,15 @@ public abstract class Feeder<TFed> : TovrinBehaviour
     /// <summary>Serves only those with the same id.</summary>
     public int FeederId;
 
+    /// <summary>Makes this a stocked feeder: it hands over the pieces of <paramref name="stock"/> to those on <paramref name="fedMask"/>.</summary>
+    public void StockFrom(PickableStack stock, int fedMask, int feederId)
+    {
+        IsPlayer = false;
+        nonPlayerStack = stock;
+        mask = fedMask;
+        FeederId = feederId;
+    }
+
     protected abstract float CheckInterval { get; }
 
     protected abstract float Radius { get; }

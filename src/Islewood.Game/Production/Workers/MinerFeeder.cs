@@ -13,6 +13,9 @@ public sealed class MinerFeeder : Feeder<Factory_Miner>
     public const float STOCKED_RADIUS = 5f;
     public const int ENERGY_PER_PIECE = 65;
 
+    /// <summary>The truck's body is a blocker like any solid; the feeder looks for the truck among them.</summary>
+    public const int MINER_MASK = 1 << Layers.Blockers;
+
     /// <summary>Every miner feeder shares one splash: at most one per this many seconds.</summary>
     public const float SOUND_INTERVAL = 0.3f;
 
