@@ -80,6 +80,7 @@ public partial class Factory : TovrinBehaviour
     {
         Created = true;
         ApplyLevelScaling(Persistence.Storage.LevelTotal.Value);
+        productionStack?.Reserve(ProductionCap);
         RefreshCanvas();
         ExchangeReadyIn = Clock.Time + EXCHANGE_READY_DELAY;
     }
@@ -157,6 +158,7 @@ public partial class Factory : TovrinBehaviour
     public void SetProductionCap(int cap)
     {
         ProductionCap = cap;
+        productionStack?.Reserve(cap);
         if (IsLumbermillFactory)
         {
             var height = cap >= LUMBERMILL_HIGH_CANVAS_CAP ? LUMBERMILL_HIGH_CANVAS : LUMBERMILL_CANVAS;

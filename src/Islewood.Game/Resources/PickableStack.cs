@@ -75,6 +75,17 @@ public sealed class PickableStack : TovrinBehaviour, IResourceSource
 
     public int PickableCount() => stack.Count;
 
+    /// <summary>Makes room for <paramref name="pieces"/> at once, so filling the pile up to them allocates nothing.</summary>
+    public void Reserve(int pieces)
+    {
+        stack.EnsureCapacity(pieces);
+        Transform.ReserveChildren(pieces);
+        if (SphericalMoveAnimation)
+        {
+            flights.EnsureCapacity(pieces);
+        }
+    }
+
     public bool HasPickable() => stack.Count > 0;
 
     public bool HasPickableType(PickableType type)

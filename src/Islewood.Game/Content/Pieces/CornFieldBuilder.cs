@@ -75,7 +75,7 @@ public static class CornFieldBuilder
         BuildHayGround(world, go.Transform, plan.Size);
     }
 
-    // The ground cover is a template, so every refill lays it anew.
+    // The ground cover is the constants' template, shared by every field.
     private static void RegisterFill(World world)
     {
         string name = GameConstants.CORNFIELD_FILL_TEMPLATE;

@@ -3,7 +3,6 @@ using Islewood.Engine.Core;
 using Islewood.Engine.Tweens;
 using Islewood.Engine.UI;
 using Islewood.Game.Framework;
-using Islewood.Game.Framework.Constants;
 
 namespace Islewood.Game.Resources.Corn;
 
@@ -18,7 +17,7 @@ public sealed class Cornfield : TovrinBehaviour
 
     public Corn[] corn = [];
 
-    /// <summary>The ground cover, made again from the constants' template on every refill.</summary>
+    /// <summary>The ground cover, laid anew on every refill.</summary>
     public GameObject? cornFieldFill;
 
     public float respawnInterval = 20f;
@@ -32,9 +31,22 @@ public sealed class Cornfield : TovrinBehaviour
 
     public int PickedUpAmount { get; private set; }
 
+    // How the cover lies as built: a refill puts it back so, instead of building it again every round.
+    private Vector3 coverPosition;
+    private Vector3 coverScale = Vector3.One;
+    private Quaternion coverRotation = Quaternion.Identity;
+
     protected override void Awake()
     {
         base.Awake();
+        if (cornFieldFill != null)
+        {
+            var cover = cornFieldFill.Transform;
+            coverPosition = cover.LocalPosition;
+            coverScale = cover.LocalScale;
+            coverRotation = cover.LocalRotation;
+        }
+
         respawnFillCanvas?.SetActive(false);
         foreach (var plant in corn)
         {
@@ -78,13 +90,11 @@ public sealed class Cornfield : TovrinBehaviour
 
         if (cornFieldFill != null)
         {
-            World.Destroy(cornFieldFill);
-            cornFieldFill = null;
-            string template = Const.Instance?.templates.cornfieldFill ?? "";
-            if (World.Templates.Contains(template))
-            {
-                cornFieldFill = World.Templates.Instantiate(template, Transform);
-            }
+            var cover = cornFieldFill.Transform;
+            cover.LocalPosition = coverPosition;
+            cover.LocalRotation = coverRotation;
+            cover.LocalScale = coverScale;
+            cornFieldFill.SetActive(true);
         }
 
         PickedUpAmount = 0;

@@ -32,6 +32,7 @@ public sealed class IslandCornfieldTests
         // The tractor's loop runs through the same field; it stays in its shed here.
         game.Level.GameObject.GetComponentsInChildren<ResourceMover>().Find(m => m.Name == "Tractor")!.GameObject.SetActive(false);
         var vehicle = game.Player.character!.vehicle!;
+        var coverSize = field.cornFieldFill!.Transform.LocalScale;
         int corn = game.Resources.GetResourceCount(PickableType.CORN);
 
         // Row by row across the field, a plant at a time.
@@ -55,7 +56,9 @@ public sealed class IslandCornfieldTests
         game.StepSeconds(CornFieldBuilder.REGROW_SECONDS);
         Assert.Equal(0, field.PickedUpAmount);
         Assert.All(field.corn, p => Assert.True(p.GameObject.ActiveSelf));
-        Assert.NotNull(field.cornFieldFill);
+        // The straw under the plants still covers the whole field.
+        Assert.True(field.cornFieldFill!.ActiveInHierarchy);
+        Assert.Equal(coverSize, field.cornFieldFill.Transform.LocalScale);
         Assert.Equal(0, game.ErrorCount);
     }
 }
