@@ -183,7 +183,7 @@ public sealed partial class DrawBench : IBenchmark
         Rlgl.DisableDepthMask();
         fixed (Matrix4x4* m = shadows)
         {
-            Raylib.DrawMeshInstanced(gpu.MeshOf(PrimitiveShape.Plane), gpu.ShadowMaterial, m, shadows.Length);
+            Raylib.DrawMeshInstanced(gpu.ShadowMesh, gpu.ShadowMaterial, m, shadows.Length);
         }
 
         Rlgl.EnableDepthMask();

@@ -19,6 +19,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private readonly Mesh[] meshes;
     private readonly Mesh waterMesh;
+
+    // The shadows' own plane: an instanced draw leaves its per-instance slots on the mesh's vertex array, and
+    // the lit shader reads the normals from one of those slots, so a lit plane drawn after them went black.
+    private readonly Mesh shadowMesh;
     private readonly Shader litShader;
     private readonly Shader waterShader;
     private readonly Shader shadowShader;
@@ -49,6 +53,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         waterMesh = Upload(PrimitiveMeshes.Plane(WATER_CELLS));
+        shadowMesh = Upload(PrimitiveMeshes.Plane(1));
 
         litShader = LoadInstanced(Shaders.LIT_VERTEX, Shaders.LIT_FRAGMENT);
         shadowShader = LoadInstanced(Shaders.SHADOW_VERTEX, Shaders.SHADOW_FRAGMENT);
@@ -72,6 +77,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     internal Mesh MeshOf(PrimitiveShape shape) => meshes[(int)shape];
 
     internal Mesh WaterMesh => waterMesh;
+
+    internal Mesh ShadowMesh => shadowMesh;
 
     internal RlMaterial LitMaterial => litMaterial;
 
@@ -302,7 +309,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         Rlgl.DisableDepthMask();
-        Raylib.DrawMeshInstanced(meshes[(int)PrimitiveShape.Plane], shadowMaterial, shadowMatrices.Pointer, shadowMatrices.Count);
+        Raylib.DrawMeshInstanced(shadowMesh, shadowMaterial, shadowMatrices.Pointer, shadowMatrices.Count);
 
         Rlgl.EnableDepthMask();
         DrawCalls++;
@@ -452,6 +459,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         Raylib.UnloadMesh(waterMesh);
+        Raylib.UnloadMesh(shadowMesh);
         Raylib.UnloadShader(litShader);
         Raylib.UnloadShader(waterShader);
         Raylib.UnloadShader(shadowShader);
