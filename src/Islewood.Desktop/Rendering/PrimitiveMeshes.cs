@@ -25,13 +25,14 @@ internal static class PrimitiveMeshes
 
     public static MeshData Build(PrimitiveShape shape) => shape switch
     {
-        PrimitiveShape.Box => Box(),
+        PrimitiveShape.Box => Box(withTop: true),
         PrimitiveShape.Sphere => Lathe(Arc(-0.5f, 0.5f, 0f, 6), ROUND_SEGMENTS, Vector3.Zero),
         PrimitiveShape.Cylinder => Lathe([new(0f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(0f, 0.5f)], ROUND_SEGMENTS, Vector3.Zero),
         PrimitiveShape.Cone => Lathe([new(0f, -0.5f), new(0.5f, -0.5f), new(0f, 0.5f)], ROUND_SEGMENTS - 2, new Vector3(0f, -0.1f, 0f)),
         PrimitiveShape.Capsule => Lathe([.. Arc(-1f, -0.5f, -0.5f, 3), .. Arc(0.5f, 1f, 0.5f, 3)], ROUND_SEGMENTS - 2, Vector3.Zero),
         PrimitiveShape.Plane => Plane(1),
-        _ => Box(),
+        PrimitiveShape.OpenBox => Box(withTop: false),
+        _ => Box(withTop: true),
     };
 
     /// <summary>A flat square grid facing up, <paramref name="cells"/> cells a side, for surfaces that move (water).</summary>
@@ -55,12 +56,17 @@ internal static class PrimitiveMeshes
         return m;
     }
 
-    private static MeshData Box()
+    private static MeshData Box(bool withTop)
     {
         var m = new MeshData();
         Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var n in axes)
         {
+            if (!withTop && n.Y > 0.5f)
+            {
+                continue;
+            }
+
             var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
             var v = Vector3.Cross(n, u);
             var c = n * 0.5f;

@@ -22,6 +22,9 @@ public enum PrimitiveShape
 
     /// <summary>A flat square of side 1 facing up.</summary>
     Plane,
+
+    /// <summary>A cube of side 1 without its top face, for ground whose top other pieces lie on.</summary>
+    OpenBox,
 }
 
 /// <summary>Draws one primitive shape with a material at its object's transform.</summary>

@@ -13,6 +13,10 @@ public sealed partial class IslandBuilder
     /// <summary>How far under the ground's edge the sand beneath still reaches.</summary>
     private const float HIDDEN_SAND_MARGIN = 1.5f;
 
+    /// <summary>How far a rock terrace's darker skirt reaches past the ground, and how far below its top.</summary>
+    private const float TERRACE_LEDGE = 0.15f;
+    private const float TERRACE_DROP = 0.35f;
+
     private GroundRect IslandBounds()
     {
         var bounds = plan.Areas[0].Cells[0];
@@ -89,22 +93,24 @@ public sealed partial class IslandBuilder
         var areaObject = Group("Area " + index + " " + plan.Name);
         var area = areaObject.AddComponent<LevelArea>();
         var ground = Group("Ground", areaObject.Transform);
+        var openGround = Group("Open Ground", areaObject.Transform);
         var locked = Group("Locked", areaObject.Transform);
         var blockers = Group("Blockers", areaObject.Transform);
         var contents = Group("Contents", areaObject.Transform);
         float top = this.plan.BaseHeight + plan.Rise;
 
+        var look = GroundLook(plan);
         foreach (var cell in plan.Cells)
         {
             var center = new Vector3(cell.Center.X, top - GROUND_THICKNESS * 0.5f, cell.Center.Y);
             var size = new Vector3(cell.Width, GROUND_THICKNESS, cell.Depth);
-            var look = plan.Style == GroundStyle.Grass ? Const.Materials.ground! : Palette.MineFloor;
-            Shape("Ground", PrimitiveShape.Box, look, center, size, ground.Transform).GameObject.Layer = Layers.Ground;
+
+            // While the area is closed its locked look draws this cell instead, so no pixel is drawn twice.
+            Shape("Ground", PrimitiveShape.Box, look, center, size, openGround.Transform).GameObject.Layer = Layers.Ground;
             Solid("Ground Collider", Layers.Ground, center, size, ground.Transform);
             if (plan.Style == GroundStyle.Rock)
             {
-                // A darker skirt under the terrace edge.
-                Shape("Terrace", PrimitiveShape.Box, Palette.RockDark, center - new Vector3(0f, 0.35f, 0f), size + new Vector3(0.3f, 0f, 0.3f), ground.Transform);
+                BuildTerrace(cell, top, ground.Transform);
             }
 
             Solid("Wall", Layers.Blockers, new Vector3(cell.Center.X, top + WALL_HEIGHT * 0.5f, cell.Center.Y), new Vector3(cell.Width, WALL_HEIGHT, cell.Depth), blockers.Transform);
@@ -117,10 +123,25 @@ public sealed partial class IslandBuilder
         }
 
         area.cells = plan.Cells;
+        area.openGround = openGround;
         area.lockedBackground = locked;
         area.blockers = blockers;
         area.contents = contents;
         return area;
+    }
+
+    private static MaterialRef GroundLook(AreaPlan area) => area.Style == GroundStyle.Grass ? Const.Materials.ground! : Palette.MineFloor;
+
+    // A darker skirt under the terrace edge: only its ledge outside the ground has a top, the rest lies under the ground.
+    private void BuildTerrace(GroundRect cell, float top, Transform parent)
+    {
+        var skirt = cell.Grow(TERRACE_LEDGE);
+        float ledge = top - TERRACE_DROP;
+        Shape("Terrace", PrimitiveShape.OpenBox, Palette.RockDark, new Vector3(skirt.Center.X, ledge - GROUND_THICKNESS * 0.5f, skirt.Center.Y), new Vector3(skirt.Width, GROUND_THICKNESS, skirt.Depth), parent);
+        foreach (var piece in GroundCover.Uncovered(skirt, [cell]))
+        {
+            Shape("Terrace Ledge", PrimitiveShape.Plane, Palette.RockDark, new Vector3(piece.Center.X, ledge, piece.Center.Y), new Vector3(piece.Width, 1f, piece.Depth), parent);
+        }
     }
 
     private void BuildSegment(ResourceSegmentPlan segment, LevelArea area, Transform parent, GroundStyle style)

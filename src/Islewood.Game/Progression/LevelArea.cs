@@ -11,6 +11,9 @@ namespace Islewood.Game.Progression;
 /// </summary>
 public sealed class LevelArea : Component
 {
+    /// <summary>The ground's look while open; the locked look draws the ground itself while closed.</summary>
+    public GameObject? openGround;
+
     /// <summary>The darker tint over the closed ground.</summary>
     public GameObject? lockedBackground;
 
@@ -46,6 +49,7 @@ public sealed class LevelArea : Component
     public void SetOpen(bool open)
     {
         IsOpen = open;
+        openGround?.SetActive(open);
         lockedBackground?.SetActive(!open);
         blockers?.SetActive(!open);
         contents?.SetActive(open);

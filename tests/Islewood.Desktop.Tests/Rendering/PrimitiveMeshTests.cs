@@ -13,6 +13,7 @@ public sealed class PrimitiveMeshTests
     [InlineData(PrimitiveShape.Cone, 0.5f, 0.5f)]
     [InlineData(PrimitiveShape.Capsule, 0.5f, 1f)]
     [InlineData(PrimitiveShape.Plane, 0.5f, 0f)]
+    [InlineData(PrimitiveShape.OpenBox, 0.5f, 0.5f)]
     public void EachShapeIsUnitSizedCentredAndFacesOutward(PrimitiveShape shape, float radius, float halfHeight)
     {
         var m = PrimitiveMeshes.Build(shape);
@@ -36,6 +37,16 @@ public sealed class PrimitiveMeshTests
             var outward = shape == PrimitiveShape.Plane ? Vector3.UnitY : centre - (shape == PrimitiveShape.Cone ? new Vector3(0, -0.1f, 0) : Vector3.Zero);
             Assert.True(Vector3.Dot(m.Normals[i], outward) > 0f, $"triangle {i / 3} of {shape} faces inward");
         }
+    }
+
+    [Fact]
+    public void AnOpenBoxIsTheBoxWithoutItsTopFace()
+    {
+        var box = PrimitiveMeshes.Build(PrimitiveShape.Box);
+        var open = PrimitiveMeshes.Build(PrimitiveShape.OpenBox);
+        Assert.Equal(box.VertexCount - 6, open.VertexCount);
+        Assert.DoesNotContain(open.Normals, n => n.Y > 0.5f);
+        Assert.Equal(box.Positions.Where((_, i) => box.Normals[i].Y < 0.5f), open.Positions);
     }
 
     [Fact]
