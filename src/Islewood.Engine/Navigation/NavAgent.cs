@@ -62,7 +62,7 @@ public sealed class NavAgent : Component
         set
         {
             velocity = value;
-            speed = Flat(value).Length();
+            speed = MathUtil.Flat(value).Length();
         }
     }
 
@@ -76,13 +76,13 @@ public sealed class NavAgent : Component
         {
             if (!HasPath)
             {
-                return path.Corners.Count > 0 ? Flat(position - path.Corners[^1]).Length() : 0f;
+                return path.Corners.Count > 0 ? MathUtil.Flat(position - path.Corners[^1]).Length() : 0f;
             }
 
-            float d = Flat(path.Corners[corner] - position).Length();
+            float d = MathUtil.Flat(path.Corners[corner] - position).Length();
             for (int i = corner + 1; i < path.Corners.Count; i++)
             {
-                d += Flat(path.Corners[i] - path.Corners[i - 1]).Length();
+                d += MathUtil.Flat(path.Corners[i] - path.Corners[i - 1]).Length();
             }
 
             return d;
@@ -175,7 +175,7 @@ public sealed class NavAgent : Component
         }
 
         speed = MathUtil.MoveTowards(speed, target, Acceleration * dt);
-        var heading = HasPath ? Flat(path.Corners[corner] - position) : Flat(velocity);
+        var heading = HasPath ? MathUtil.Flat(path.Corners[corner] - position) : MathUtil.Flat(velocity);
         heading = heading.LengthSquared() > 1e-10f ? Vector3.Normalize(heading) : Vector3.Zero;
         DesiredVelocity = heading * target;
 
@@ -187,10 +187,10 @@ public sealed class NavAgent : Component
             while (step > 0f && corner < path.Corners.Count)
             {
                 var to = path.Corners[corner];
-                float d = Flat(to - position).Length();
+                float d = MathUtil.Flat(to - position).Length();
                 if (d > step)
                 {
-                    position += Flat(to - position) * (step / d);
+                    position += MathUtil.Flat(to - position) * (step / d);
                     break;
                 }
 
@@ -235,14 +235,13 @@ public sealed class NavAgent : Component
             Transform.Position = position;
         }
 
-        if (UpdateRotation && Flat(Velocity).LengthSquared() > 1e-6f)
+        if (UpdateRotation && MathUtil.Flat(Velocity).LengthSquared() > 1e-6f)
         {
-            var look = MathUtil.LookRotation(Flat(Velocity), Vector3.UnitY);
+            var look = MathUtil.LookRotation(MathUtil.Flat(Velocity), Vector3.UnitY);
             Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, look, AngularSpeed * dt);
         }
     }
 
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     /// <summary>Puts an agent that is not yet on a surface onto the nearest one, as if warped there.</summary>
     private bool Place() => surface != null || StandNear(position);

@@ -22,6 +22,7 @@ using Islewood.Game.Framework.Constants;
 using Islewood.Game.Persistence;
 using Islewood.Game.Progression;
 using Islewood.Game.Resources;
+using Islewood.Game.Resources.Gathering;
 using Islewood.Game.Services.Audio;
 using Islewood.Game.Services.Pools;
 using Islewood.Game.UI.Toasts;
@@ -75,6 +76,7 @@ public static class MainScene
         world.CreateObject(nameof(FreeTicketsEvent), managers.Transform).AddComponent<FreeTicketsEvent>();
         world.CreateObject(nameof(GameEventTimeline), managers.Transform).AddComponent<GameEventTimeline>();
         world.CreateObject(nameof(GamePool), managers.Transform).AddComponent<GamePool>();
+        world.CreateObject(nameof(LooseHeaps), managers.Transform).AddComponent<LooseHeaps>();
         var audio = world.CreateObject(nameof(AudioManager), managers.Transform);
         audio.AddComponent<AudioManager>();
         audio.AddComponent<SiteFeedback>();

@@ -13,7 +13,7 @@ namespace Islewood.Game.Resources;
 /// A pooled resource piece: pops out of a tree or stone, lies on the ground until a pick-up takes it,
 /// sits in a pile or a cart, or flies to a delivery point and goes back to the pool.
 /// </summary>
-public class Pickable : PoolableObject
+public partial class Pickable : PoolableObject
 {
     public const float FORCE = 100f;
     public const float FORCE_ROTATIONAL = 60f;
@@ -79,6 +79,7 @@ public class Pickable : PoolableObject
         StopTweens();
         Transform.Position = position;
         lastOpenGround = position;
+        ForgetLooseTime();
         SetCollidersEnabled(true);
         CanBePickedUp = false;
         CanBePickedUpTimer = PICKUP_DELAY;
@@ -105,6 +106,7 @@ public class Pickable : PoolableObject
         }
 
         StopTweens();
+        ForgetLooseTime();
         SetCollidersEnabled(false);
         if (rb != null)
         {
@@ -155,6 +157,7 @@ public class Pickable : PoolableObject
         Generation++;
         pendingDespawn.Kill();
         StopTweens();
+        ForgetLooseTime();
         Transform.LocalScale = defaultScale;
         if (pickupTrigger != null)
         {
@@ -169,6 +172,7 @@ public class Pickable : PoolableObject
         pendingDespawn.Kill();
         StopTweens();
         StopAllRoutines();
+        ForgetLooseTime();
         Owner?.Forget(this);
         Owner = null;
         if (rb != null)
@@ -189,6 +193,7 @@ public class Pickable : PoolableObject
         }
 
         KeepOffLockedGround();
+        CountLooseTime();
         if (Transform.Position.Y < FALL_LIMIT)
         {
             DespawnImmediately();

@@ -86,7 +86,7 @@ public sealed class BotWalk(World world)
         return Flat(probe.Corners[^1] - to).Length() <= within;
     }
 
-    public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+    public static Vector3 Flat(Vector3 v) => MathUtil.Flat(v);
 
     public static string Show(Vector3 p) => string.Create(CultureInfo.InvariantCulture, $"({p.X:F1}, {p.Z:F1})");
 }
