@@ -84,6 +84,9 @@ public sealed class AutoplaySoakTests(ITestOutputHelper output) : IDisposable
         // The lab built the kiln, the mill and the bakery, one a level (a chest or a new weapon met on the way
         // may break off a payment, which then starts again), and the tutorial ran its steps in order.
         Assert.InRange(game.Log.Lines.Count(l => l.Message == "Autoplay: paying Lab Site"), 3, 6);
+        Assert.Equal(
+            ["Lab: presenting the Kiln", "Lab: presenting the Mill", "Lab: presenting the Bakery"],
+            game.Log.Messages.Where(m => m.StartsWith("Lab: presenting ", StringComparison.Ordinal)));
         string[] steps = [.. game.Reports.Sent.Where(r => r.StartsWith("TutorialStep ", StringComparison.Ordinal)).Select(r => r["TutorialStep ".Length..])];
         Assert.Equal(
             ["cut_trees_1", "drop_wood_1", "build_more_workers_1", "build_boat_1", "cut_trees_2", "drop_wood_2", "build_more_workers_2", "drop_wood_lab", "drop_wood_coal_factory", "build_boat_2"],
