@@ -17,12 +17,8 @@ public sealed class BotOilButtonTests
     {
         using var s = new SiteGame(levelTotal: 12);
 
-        // The ramps up to the refinery's terrace are paid; the boat's site on the pier asks for oil.
-        foreach (var ramp in new[] { "North Ramp", "East Ramp" })
-        {
-            s.Site(ramp).ActivateAndInitialize();
-            s.Site(ramp).UnlockFromSave();
-        }
+        // The north ramp is paid, so the boat's site on the pier is open and asks for oil.
+        s.Site("North Ramp").UnlockFromSave();
 
         s.Ledger.SetResource(PickableType.OIL, oilCarried);
         var button = s.Game.World.FindObjectOfType<OilRiddleButton>()!;
