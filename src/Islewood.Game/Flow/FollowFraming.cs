@@ -25,6 +25,12 @@ public sealed class FollowFraming : TovrinBehaviour
     /// <summary>The most the view slides; small against the view, so he stays well inside it.</summary>
     public const float MAX_LEAN = 3.5f;
 
+    /// <summary>
+    /// The share of the lean taken along the view's depth: the camera looks down along +Z, so a metre that way
+    /// moves him farther across the screen than a metre sideways, on a screen shorter than it is wide.
+    /// </summary>
+    public const float DEPTH_SHARE = 0.6f;
+
     /// <summary>Seconds the lean takes to settle on a new point.</summary>
     public const float SMOOTH_TIME = 0.9f;
 
@@ -90,7 +96,7 @@ public sealed class FollowFraming : TovrinBehaviour
         follow.Pan = Lean;
     }
 
-    /// <summary>The lean toward <paramref name="point"/> seen from <paramref name="from"/>: flat, zero inside the dead zone, at most <see cref="MAX_LEAN"/>.</summary>
+    /// <summary>The lean toward <paramref name="point"/> seen from <paramref name="from"/>: flat, zero inside the dead zone, at most <see cref="MAX_LEAN"/> (less along the depth).</summary>
     public static Vector3 LeanToward(Vector3 from, Vector3 point)
     {
         var flat = new Vector3(point.X - from.X, 0f, point.Z - from.Z);
@@ -100,7 +106,8 @@ public sealed class FollowFraming : TovrinBehaviour
             return Vector3.Zero;
         }
 
-        return flat / distance * MathF.Min((distance - DEAD_ZONE) * LEAN_PER_METRE, MAX_LEAN);
+        var lean = flat / distance * MathF.Min((distance - DEAD_ZONE) * LEAN_PER_METRE, MAX_LEAN);
+        return new Vector3(lean.X, 0f, lean.Z * DEPTH_SHARE);
     }
 
     private Vector3? PointToFrame(Level level, ResourceMgr carried, Vector3 him)

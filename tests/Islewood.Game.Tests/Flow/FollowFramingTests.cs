@@ -53,7 +53,7 @@ public sealed class FollowFramingTests
         var camera = game.Cameras.MainCamera!;
         var him = camera.WorldToScreen(game.PlayerPosition + CHEST, GameHarness.Screen)!.Value / GameHarness.Screen;
         Assert.InRange(him.X, 0.25f, 0.75f);
-        Assert.InRange(him.Y, 0.2f, 0.8f);
+        Assert.InRange(him.Y, 0.2f, 0.75f);
 
         // Never a jump: from rest the slide starts gently and keeps under its speed.
         Assert.True(largestStep <= FollowFraming.MAX_SPEED * GameHarness.Dt * 1.05f, $"the view jumped {largestStep} m in a frame");
@@ -66,8 +66,8 @@ public sealed class FollowFramingTests
         }
 
         var toGoal = Vector3.Normalize(new Vector3(goal.X - game.PlayerPosition.X, 0f, goal.Z - game.PlayerPosition.Z));
-        Assert.InRange(framing.Lean.Length(), 2f, FollowFraming.MAX_LEAN + 1e-3f);
-        Assert.True(Vector3.Dot(Vector3.Normalize(framing.Lean), toGoal) > 0.95f, $"the view leaned {framing.Lean}, the goal lies {toGoal}");
+        Assert.InRange(framing.Lean.Length(), 1.5f, FollowFraming.MAX_LEAN + 1e-3f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(framing.Lean), toGoal) > 0.9f, $"the view leaned {framing.Lean}, the goal lies {toGoal}");
 
         // The goal sits nearer the middle of the view than it would without the lean.
         var centre = GameHarness.Screen * 0.5f;
@@ -85,7 +85,7 @@ public sealed class FollowFramingTests
         game.PutPlayer(new Vector3(goal.X + 16f, game.PlayerPosition.Y, goal.Z));
         game.StepSeconds(4f);
         var held = framing.Lean;
-        Assert.True(held.Length() > 2f);
+        Assert.True(held.Length() > 1.5f);
 
         var point = new Vector3(12f, 0f, 12f);
         var manager = game.Manager;
@@ -101,6 +101,6 @@ public sealed class FollowFramingTests
 
         Assert.True(game.StepUntil(() => !manager.CameraMoving, maxSeconds: 4f));
         game.StepSeconds(3f);
-        Assert.True(framing.Lean.Z > 2f, $"after the presentation the view leans {framing.Lean}");
+        Assert.True(framing.Lean.Z > 1.5f, $"after the presentation the view leans {framing.Lean}");
     }
 }
