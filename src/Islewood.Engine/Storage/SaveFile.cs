@@ -198,7 +198,8 @@ public sealed class SaveFile
 
     /// <summary>The generation a save file's root carries, or 0.</summary>
     internal static long ReadGeneration(JsonElement root) =>
-        root.ValueKind == JsonValueKind.Object && root.TryGetProperty(GENERATION, out var g) && g.TryGetInt64(out long n) && n >= 0 ? n : 0;
+        root.ValueKind == JsonValueKind.Object && root.TryGetProperty(GENERATION, out var g)
+        && g.ValueKind == JsonValueKind.Number && g.TryGetInt64(out long n) && n >= 0 ? n : 0;
 
     /// <summary>The root key of the generation number in both stores' files.</summary>
     internal const string GENERATION = "generation";

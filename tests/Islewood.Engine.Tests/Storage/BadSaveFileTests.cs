@@ -71,6 +71,24 @@ public class BadSaveFileTests
         Assert.True(log.Contains($"Save file {name} is missing; loading its backup"));
     }
 
+    // A hand edit can leave the generation as any JSON value: the file's own values still load.
+    [Theory]
+    [InlineData("prefs.json", "\"3\"")]
+    [InlineData("prefs.json", "true")]
+    [InlineData("records.json", "null")]
+    [InlineData("records.json", "{}")]
+    [InlineData("records.json", "-2")]
+    public void AGenerationOfTheWrongTypeReadsAsNoGeneration(string name, string generation)
+    {
+        using var folder = new TempFolder();
+        string content = name == FilePreferenceStore.FileName
+            ? $$$"""{"generation":{{{generation}}},"ints":{"coins":17}}"""
+            : $$$"""{"generation":{{{generation}}},"player_data":{"Wood":17,"Opened":false,"Slots":[]}}""";
+        File.WriteAllText(folder.File(name), content);
+
+        Assert.Equal(17, ReadValue(folder, name));
+    }
+
     [Fact]
     public void AfterRecoveryTheNextWriteKeepsTheGoodBackup()
     {
