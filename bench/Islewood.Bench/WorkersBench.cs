@@ -21,7 +21,10 @@ namespace Islewood.Bench;
 /// The real game on level index 3 with every site but the boat built: the mill's three workers chop,
 /// tire and are fed (the player stands among them with corn, the bakery's pile feeds them too), the
 /// tractor drives through the corn field, which is picked and grows back. A hand empties the mill's
-/// pile and keeps the bakery's intake full, as a player would. Time and bytes per warm frame.
+/// pile and keeps the bakery's intake full, as a player would. Time and bytes per warm frame. The warm-up
+/// runs past the level's one treasure chest and the carts' first rounds, and the window ends before the
+/// skins button's first show; frames that write a log line (the analytics report every 30 s) are counted
+/// apart from the steady ones, since their text is new.
 /// </summary>
 public sealed class WorkersBench : IBenchmark
 {
@@ -37,8 +40,8 @@ public sealed class WorkersBench : IBenchmark
 
     public void Run(string[] args)
     {
-        float seconds = 60f;
-        float warm = 20f;
+        float seconds = 100f;
+        float warm = 90f;
         for (int i = 0; i + 1 < args.Length; i++)
         {
             switch (args[i])
@@ -86,20 +89,32 @@ public sealed class WorkersBench : IBenchmark
         var times = new double[frames];
         var watch = new Stopwatch();
         int allocating = 0;
+        int logging = 0;
+        long loggedBytes = 0;
+        int loggedAllocating = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
+            int lines = log.LineCount;
             long frameStart = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             island.Step(audio);
             times[i] = watch.Elapsed.TotalMilliseconds;
             long frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameStart;
+            bool logged = log.LineCount != lines;
+            if (logged)
+            {
+                logging++;
+                loggedBytes += frameBytes;
+            }
+
             if (frameBytes > 0)
             {
                 allocating++;
+                loggedAllocating += logged ? 1 : 0;
                 if (verbose)
                 {
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {frameBytes} bytes at {world.Clock.Time:F2} s"));
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {frameBytes} bytes at {world.Clock.Time:F2} s{(logged ? ", logging " + log.Lines[^1].Message : "")}"));
                 }
             }
         }
@@ -111,6 +126,8 @@ public sealed class WorkersBench : IBenchmark
             $"workers, level index {LEVEL}: {frames} frames, mean {times.Average():F3} ms, median {times[frames / 2]:F3} ms, p99 {times[(int)(frames * 0.99)]:F3} ms, max {times[^1]:F3} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"workers: {allocated / (double)frames:F1} bytes allocated per frame ({allocated} in all, {allocating} frames allocating)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"workers: steady frames (nothing logged): {(allocated - loggedBytes) / (double)(frames - logging):F1} bytes per frame, {allocating - loggedAllocating} of {frames - logging} allocating; {logging} frames logged a line, {loggedBytes} bytes in all"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"workers: {after.Wood - counts.Wood} wood chopped, {after.Drained - counts.Drained} energy drained by hand, {after.CornEaten - counts.CornEaten} corn eaten from the player's hands, {after.Picked - counts.Picked} plants picked, errors {log.Count(LogLevel.Error)}"));
         world.DestroyAll();

@@ -106,6 +106,18 @@ public sealed class LogCapture : IDisposable
 
     public int Count(LogLevel level) => Lines.Count(l => l.Level == level);
 
+    /// <summary>Lines captured so far, read without copying them.</summary>
+    public int LineCount
+    {
+        get
+        {
+            lock (lines)
+            {
+                return lines.Count;
+            }
+        }
+    }
+
     internal void Add(LogLevel level, string message)
     {
         lock (lines)

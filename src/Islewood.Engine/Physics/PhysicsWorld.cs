@@ -20,7 +20,7 @@ public sealed class PhysicsWorld : IWorldModule
     // Query buffers sized for a crowded spot (a heap of pieces), so a query there does not grow them mid-frame.
     private readonly List<Collider> queryScratch = new(256);
     private readonly List<Collider> triggerScratch = new(256);
-    private readonly List<Collider> touching = [];
+    private readonly List<Collider> touching = new(256);
     private readonly List<TriggerEvent> events = new(256);
     private readonly List<Collider> wakeScratch = new(256);
     private readonly List<Collider> moved = [];

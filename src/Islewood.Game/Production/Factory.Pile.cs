@@ -59,10 +59,9 @@ public partial class Factory
     {
         var manager = GMgr.Instance ?? throw new InvalidOperationException("A factory produces only while a game manager runs.");
         var piece = manager.SpawnPickable(ProductionType, position, animate: false);
-        if (piece.pickupTrigger != null)
-        {
-            piece.pickupTrigger.Enabled = false;
-        }
+
+        // A piled piece is held, not loose: nothing collides with it, and its pad hears nothing of it.
+        piece.SetCollidersEnabled(false);
 
         piece.Weight = CalculateWeight();
         productionStack?.AddPickable(piece, animateMove: true, animateScale: false, despawn: false, sound: false);

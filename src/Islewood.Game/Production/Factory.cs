@@ -80,7 +80,7 @@ public partial class Factory : TovrinBehaviour
     {
         Created = true;
         ApplyLevelScaling(Persistence.Storage.LevelTotal.Value);
-        productionStack?.Reserve(ProductionCap);
+        ReservePile();
         RefreshCanvas();
         ExchangeReadyIn = Clock.Time + EXCHANGE_READY_DELAY;
     }
@@ -158,7 +158,7 @@ public partial class Factory : TovrinBehaviour
     public void SetProductionCap(int cap)
     {
         ProductionCap = cap;
-        productionStack?.Reserve(cap);
+        ReservePile();
         if (IsLumbermillFactory)
         {
             var height = cap >= LUMBERMILL_HIGH_CANVAS_CAP ? LUMBERMILL_HIGH_CANVAS : LUMBERMILL_CANVAS;
@@ -167,6 +167,18 @@ public partial class Factory : TovrinBehaviour
         }
 
         RefreshCanvas();
+    }
+
+    // A pile filling up to its cap takes its pieces from room made now, not from new ones mid-play.
+    private void ReservePile()
+    {
+        if (productionStack == null)
+        {
+            return;
+        }
+
+        productionStack.Reserve(ProductionCap);
+        Services.Pools.GamePool.Instance?.ReserveBeyondPreload(Pickable.TemplateName(ProductionType), ProductionCap);
     }
 
     public void RefreshCanvas()

@@ -13,8 +13,11 @@ public static class NumberText
     private static readonly string?[] texts = Premade(static i => i.ToString(CultureInfo.InvariantCulture));
     private static readonly string?[] plusTexts = Premade(static i => "+" + i.ToString(CultureInfo.InvariantCulture));
 
-    // Made when first shown: only the carry sign uses them, and only past a handful.
-    private static readonly string?[] timesTexts = new string?[PREMADE];
+    // Only the carry sign uses them, and only past a handful: the counts a carry runs through are made up
+    // front, rarer ones when first shown.
+    private const int PREMADE_TIMES = 1000;
+    private static readonly Func<int, string> makeTimes = static v => "\u00D7" + v.ToString(CultureInfo.InvariantCulture);
+    private static readonly string?[] timesTexts = Premade(makeTimes, PREMADE_TIMES, PREMADE);
 
     public static string Of(int value) => Lookup(texts, value, static v => v.ToString(CultureInfo.InvariantCulture));
 
@@ -22,15 +25,15 @@ public static class NumberText
     public static string Plus(int value) => Lookup(plusTexts, value, static v => "+" + v.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>"×" and the count, as the carry sign shows how many pieces the stack stands for.</summary>
-    public static string Times(int value) => Lookup(timesTexts, value, static v => "\u00D7" + v.ToString(CultureInfo.InvariantCulture));
+    public static string Times(int value) => Lookup(timesTexts, value, makeTimes);
 
     private static string Lookup(string?[] table, int value, Func<int, string> make) =>
         value >= 0 && value < table.Length ? table[value] ??= make(value) : make(value);
 
-    private static string?[] Premade(Func<int, string> make)
+    private static string?[] Premade(Func<int, string> make, int premade = PREMADE, int cached = CACHED)
     {
-        var table = new string?[CACHED];
-        for (int i = 0; i < PREMADE; i++)
+        var table = new string?[cached];
+        for (int i = 0; i < premade; i++)
         {
             table[i] = make(i);
         }

@@ -51,6 +51,22 @@ public sealed class FactoryProductionTests : IDisposable
     }
 
     [Fact]
+    public void APileFillingToItsCapTakesPiecesMadeWhenTheFactoryWasCreatedAndHoldsThemOutOfThePhysics()
+    {
+        // More room than the pool preloads of the kind.
+        var factory = w.Build(f => (f.ProductionCap, f.DeliveryConsumeAmountOnProduction) = (40, 1));
+        var bricks = w.Pieces.Pool.CopiesOf(Pickable.TemplateName(PickableType.BRICK));
+        int made = bricks.Count;
+        factory.Deliver(40);
+
+        w.StepSeconds(factory.ProductionCap * factory.ProductionInterval + 1f);
+
+        Assert.Equal(factory.ProductionCap, factory.PileCount());
+        Assert.Equal(made, bricks.Count);
+        Assert.All(factory.productionStack!.stack, p => Assert.False(p.collisionCollider!.Enabled || p.pickupTrigger!.Enabled));
+    }
+
+    [Fact]
     public void AFullPileStallsTheFactoryUntilSomethingIsTakenOff()
     {
         var factory = w.Build(f => f.ProductionCap = 3);

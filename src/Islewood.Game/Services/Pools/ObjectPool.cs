@@ -80,6 +80,24 @@ public abstract class ObjectPool<T> : BehaviourSingleton<T>
     /// <summary>The copies of a template in creation order.</summary>
     public IReadOnlyList<PoolObject> CopiesOf(string templateName) => pool[Entry(templateName).uniqueID];
 
+    /// <summary>
+    /// Makes copies until the template has its preload plus <paramref name="extra"/>, so a pile that fills up to
+    /// that many builds nothing while it is played. A template already that large, or unknown, is left as it is.
+    /// </summary>
+    public void ReserveBeyondPreload(string templateName, int extra)
+    {
+        if (!entries.TryGetValue(templateName, out var entry))
+        {
+            return;
+        }
+
+        var list = pool[entry.uniqueID];
+        while (list.Count < entry.preloadCount + extra)
+        {
+            CreateFromEntry(entry, entry.template.Build(World));
+        }
+    }
+
     protected override void Awake()
     {
         base.Awake();
