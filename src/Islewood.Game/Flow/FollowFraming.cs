@@ -52,9 +52,6 @@ public sealed class FollowFraming : TovrinBehaviour
     /// <summary>The slide applied to the follow camera this frame.</summary>
     public Vector3 Lean { get; private set; }
 
-    /// <summary>The point the view leans toward, or null when it settles back on him.</summary>
-    public Vector3? Framed { get; private set; }
-
     protected override void LateUpdate()
     {
         var manager = GMgr.Instance;
@@ -69,20 +66,15 @@ public sealed class FollowFraming : TovrinBehaviour
             Lean = Vector3.Zero;
             velocity = Vector3.Zero;
             landmark = null;
-            Framed = null;
             follow.Pan = Vector3.Zero;
             return;
         }
 
         var target = Vector3.Zero;
-        Framed = null;
-        if (manager is { GameRunning: true, currentLevel: { } level } && ResourceMgr.Instance is { } carried && follow.Follow is { } him)
+        if (manager is { GameRunning: true, currentLevel: { } level } && ResourceMgr.Instance is { } carried && follow.Follow is { } him
+            && PointToFrame(level, carried, him.Position) is Vector3 point)
         {
-            Framed = PointToFrame(level, carried, him.Position);
-            if (Framed is Vector3 point)
-            {
-                target = LeanToward(him.Position, point);
-            }
+            target = LeanToward(him.Position, point);
         }
 
         Lean = MathUtil.SmoothDamp(Lean, target, ref velocity, SMOOTH_TIME, MAX_SPEED, Clock.DeltaTime);

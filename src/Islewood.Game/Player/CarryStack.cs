@@ -74,17 +74,6 @@ public sealed class CarryStack : TovrinBehaviour
         ShowCount(total);
     }
 
-    protected override void LateUpdate()
-    {
-        // Turned to the eye, whichever way he faces.
-        var camera = World.Module<CameraRig>().MainCamera;
-        if (countSign is { ActiveSelf: true } && camera != null)
-        {
-            var eye = camera.Transform;
-            countSign.Transform.Rotation = MathUtil.LookRotation(eye.Forward, eye.Up);
-        }
-    }
-
     private void ShowCount(int total)
     {
         bool over = total > pieces.Length;
