@@ -38,6 +38,8 @@ public sealed class DesktopHost : IDisposable
     private readonly DynamicResolution dynamicResolution;
     private readonly EngineLogEcho engineLog;
     private RenderTexture2D sceneTarget;
+    private RenderTexture2D overlayTarget;
+    private bool hasOverlayTarget;
     private Shader edgeSmoothing;
     private int edgeSmoothingTexel;
     private bool hasSceneTarget;
@@ -188,9 +190,18 @@ public sealed class DesktopHost : IDisposable
         if (scaled)
         {
             scale = Math.Min(scale, 1f);
-            EnsureSceneTarget(Math.Max(1, (int)(w * scale)), Math.Max(1, (int)(h * scale)));
+            EnsureTarget(ref sceneTarget, ref hasSceneTarget, Math.Max(1, (int)(w * scale)), Math.Max(1, (int)(h * scale)));
             Raylib.BeginTextureMode(sceneTarget);
             worldRenderer.Draw(world, new Vector2(sceneTarget.Texture.Width, sceneTarget.Texture.Height));
+            Raylib.EndTextureMode();
+        }
+
+        bool overlay = WorldRenderer.HasOverlay(world);
+        if (overlay)
+        {
+            EnsureTarget(ref overlayTarget, ref hasOverlayTarget, w, h);
+            Raylib.BeginTextureMode(overlayTarget);
+            worldRenderer.DrawOverlay(world, new Vector2(w, h));
             Raylib.EndTextureMode();
         }
 
@@ -217,6 +228,12 @@ public sealed class DesktopHost : IDisposable
         }
 
         uiRenderer.Draw(world, new Vector2(w, h));
+        if (overlay)
+        {
+            var src = new Rectangle(0, 0, overlayTarget.Texture.Width, -overlayTarget.Texture.Height);
+            Raylib.DrawTexturePro(overlayTarget.Texture, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
+        }
+
         if (screenshotPath != null)
         {
             SaveScreenshot(screenshotPath);
@@ -264,21 +281,22 @@ public sealed class DesktopHost : IDisposable
         return Path.Combine(dir, $"islewood-{stamp}-{screenshotCounter++}.png");
     }
 
-    private void EnsureSceneTarget(int w, int h)
+    /// <summary>Makes <paramref name="target"/> of the given size, replacing one of another size.</summary>
+    private static void EnsureTarget(ref RenderTexture2D target, ref bool made, int w, int h)
     {
-        if (hasSceneTarget && sceneTarget.Texture.Width == w && sceneTarget.Texture.Height == h)
+        if (made && target.Texture.Width == w && target.Texture.Height == h)
         {
             return;
         }
 
-        if (hasSceneTarget)
+        if (made)
         {
-            Raylib.UnloadRenderTexture(sceneTarget);
+            Raylib.UnloadRenderTexture(target);
         }
 
-        sceneTarget = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
-        hasSceneTarget = true;
+        target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        made = true;
     }
 
     /// <summary>F11 or Alt+Enter, and the game's own fullscreen switch; the game learns the state either way.</summary>
@@ -390,6 +408,11 @@ public sealed class DesktopHost : IDisposable
         if (hasSceneTarget)
         {
             Raylib.UnloadRenderTexture(sceneTarget);
+        }
+
+        if (hasOverlayTarget)
+        {
+            Raylib.UnloadRenderTexture(overlayTarget);
         }
 
         Raylib.CloseWindow();

@@ -122,24 +122,53 @@ internal sealed unsafe class WorldRenderer : IDisposable
             return;
         }
 
+        BeginCamera(camera, settings, targetSize);
+        var view = ViewFrustum.Of(camera, targetSize.X / Math.Max(1f, targetSize.Y));
+        var eye = camera.Transform.Position;
+        CollectBatches(world.Drawables.Meshes.Items, view, eye, cull: true);
+        DrawBatches(transparent: false);
+        DrawWater(world);
+        DrawShadows(world, view);
+        DrawBatches(transparent: true);
+        DrawEffects(world, camera);
+        EndCamera();
+    }
+
+    /// <summary>Whether there is anything to draw over the UI this frame.</summary>
+    public static bool HasOverlay(World world) => world.Drawables.OverlayMeshes.Count > 0 && world.Module<CameraRig>().MainCamera != null;
+
+    /// <summary>Draws the overlay renderers from the main camera into the current target, cleared to nothing around them.</summary>
+    public void DrawOverlay(World world, Vector2 targetSize)
+    {
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        var camera = world.Module<CameraRig>().MainCamera;
+        if (camera == null)
+        {
+            return;
+        }
+
+        BeginCamera(camera, world.Module<RenderSettings>(), targetSize);
+        var view = ViewFrustum.Of(camera, targetSize.X / Math.Max(1f, targetSize.Y));
+        CollectBatches(world.Drawables.OverlayMeshes.Items, view, camera.Transform.Position, cull: false);
+        DrawBatches(transparent: false);
+        DrawBatches(transparent: true);
+        EndCamera();
+    }
+
+    private void BeginCamera(Camera camera, RenderSettings settings, Vector2 targetSize)
+    {
         var eye = camera.Transform.Position;
         var cam = new Camera3D(eye, eye + camera.Transform.Forward, camera.Transform.Up, camera.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(cam);
         Rlgl.DrawRenderBatchActive();
         MirrorProjection(camera, targetSize);
         Rlgl.SetCullFace(0);
-
         SetLighting(litShader, litLocations, settings, eye);
         SetLighting(waterShader, waterLocations, settings, eye);
+    }
 
-        var view = ViewFrustum.Of(camera, targetSize.X / Math.Max(1f, targetSize.Y));
-        CollectBatches(world, view, eye);
-        DrawBatches(transparent: false);
-        DrawWater(world);
-        DrawShadows(world, view);
-        DrawBatches(transparent: true);
-        DrawEffects(world, camera);
-
+    private static void EndCamera()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
@@ -157,7 +186,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
-    private void CollectBatches(World world, in ViewFrustum view, Vector3 eye)
+    private void CollectBatches(ReadOnlySpan<MeshRenderer> renderers, in ViewFrustum view, Vector3 eye, bool cull)
     {
         for (int i = 0; i < activeBatches.Count; i++)
         {
@@ -165,7 +194,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         activeBatches.Clear();
-        var renderers = world.Drawables.Meshes.Items;
         for (int i = 0; i < renderers.Length; i++)
         {
             var r = renderers[i];
@@ -179,7 +207,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             float scale = MathF.Sqrt(MathF.Max(
                 MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
                 m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
-            if (!view.Intersects(m.Translation, scale))
+            if (cull && !view.Intersects(m.Translation, scale))
             {
                 CulledRenderers++;
                 continue;

@@ -11,6 +11,9 @@ public sealed class DrawRegistry : IWorldModule
 {
     public ComponentRegistry<MeshRenderer> Meshes { get; } = new();
 
+    /// <summary>Mesh renderers drawn over the UI (<see cref="MeshRenderer.Overlay"/>).</summary>
+    public ComponentRegistry<MeshRenderer> OverlayMeshes { get; } = new();
+
     public ComponentRegistry<BlobShadow> Shadows { get; } = new();
 
     public ComponentRegistry<WaterSurface> Waters { get; } = new();

@@ -71,7 +71,39 @@ public sealed class MeshRenderer : Component
     /// <summary>How much of the material's own opacity shows, 0 to 1: below 1 while it fades out of the way (see <see cref="OcclusionFade"/>).</summary>
     public float Opacity { get; set; } = 1f;
 
-    protected internal override void OnEnable() => World.Drawables.Meshes.Add(this);
+    /// <summary>
+    /// Drawn over the UI instead of in the world, from the main camera with a depth of its own: a figure
+    /// shown inside a dialog. The world pass and its occlusion fading never see it.
+    /// </summary>
+    public bool Overlay
+    {
+        get => overlay;
+        set
+        {
+            if (overlay == value)
+            {
+                return;
+            }
 
-    protected internal override void OnDisable() => World.Drawables.Meshes.Remove(this);
+            bool listed = IsActiveAndEnabled;
+            if (listed)
+            {
+                Registry.Remove(this);
+            }
+
+            overlay = value;
+            if (listed)
+            {
+                Registry.Add(this);
+            }
+        }
+    }
+
+    private bool overlay;
+
+    private ComponentRegistry<MeshRenderer> Registry => overlay ? World.Drawables.OverlayMeshes : World.Drawables.Meshes;
+
+    protected internal override void OnEnable() => Registry.Add(this);
+
+    protected internal override void OnDisable() => Registry.Remove(this);
 }

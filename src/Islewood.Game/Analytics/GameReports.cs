@@ -1,3 +1,5 @@
+using Islewood.Game.Resources;
+
 namespace Islewood.Game.Analytics;
 
 /// <summary>
@@ -26,6 +28,12 @@ public interface IGameReports
 
     /// <summary>A tutorial step ("cut_trees_1", "drop_wood_2", …).</summary>
     void TutorialStep(string stepName);
+
+    /// <summary>"chest_opened": a treasure chest was paid for and pours out <paramref name="amount"/> of <paramref name="resource"/>.</summary>
+    void ChestOpened(PickableType resource, int amount);
+
+    /// <summary>"weapon_unlocked": the new axe (or pick, on the second world) was picked up, raising the weapon level to <paramref name="weaponLevel"/>.</summary>
+    void WeaponUnlocked(string weapon, int weaponLevel);
 }
 
 /// <summary>The running game's reports.</summary>
@@ -56,4 +64,8 @@ public sealed class AnalyticsGameReports : IGameReports
     public void UnlockTime(string unlockableLog) => TovrinMetrics.SendUnlockTime(unlockableLog);
 
     public void TutorialStep(string stepName) => TovrinMetrics.SendTutorialStep(stepName);
+
+    public void ChestOpened(PickableType resource, int amount) => TovrinMetrics.SendChestOpened(resource, amount);
+
+    public void WeaponUnlocked(string weapon, int weaponLevel) => TovrinMetrics.SendWeaponUnlocked(weapon, weaponLevel);
 }

@@ -3,6 +3,7 @@ using Islewood.Game.Flow;
 using Islewood.Game.Framework;
 using Islewood.Game.Persistence;
 using Islewood.Game.Platform.Analytics;
+using Islewood.Game.Resources;
 
 namespace Islewood.Game.Analytics;
 
@@ -46,6 +47,26 @@ public sealed class TovrinMetrics : TovrinBehaviour
         var values = InventorySet();
         values.Add("unlockable_unlocked", unlockableLog);
         SendEvent("unlock_time", values);
+    }
+
+    /// <summary>"chest_opened": the common set, the level, and what the chest pours out.</summary>
+    public static void SendChestOpened(PickableType resource, int amount)
+    {
+        var values = InventorySet();
+        values.Add("level", Storage.LevelTotal.Value);
+        values.Add("resource", AnalyticsValue.OfEnum(resource));
+        values.Add("amount", amount);
+        SendEvent("chest_opened", values);
+    }
+
+    /// <summary>"weapon_unlocked": the common set, the level, "axe" or "pick", and the weapon level reached.</summary>
+    public static void SendWeaponUnlocked(string weapon, int weaponLevel)
+    {
+        var values = InventorySet();
+        values.Add("level", Storage.LevelTotal.Value);
+        values.Add("weapon", weapon);
+        values.Add("weapon_level", weaponLevel);
+        SendEvent("weapon_unlocked", values);
     }
 
     /// <summary>A rewarded video paid out; the placement is the rewarded type's name.</summary>

@@ -2,6 +2,7 @@ using Islewood.Engine.Animation;
 using Islewood.Engine.UI;
 using Islewood.Game.Content.Catalogue;
 using Islewood.Game.Content.Economy;
+using Islewood.Game.Content.Player;
 using Islewood.Game.Framework.Constants;
 
 namespace Islewood.Game.Content;
@@ -66,8 +67,8 @@ public static class GameConstants
         },
         sprites = new Sprites
         {
-            skinsHead = ["helmet_none", "helmet_cap", "helmet_viking", "helmet_miner", "helmet_crown", "helmet_pirate"],
-            skinsBodyColor = ["body_blue", "body_red", "body_green", "body_yellow", "body_purple", "body_black"],
+            skinsHead = SkinLooks.HELMET_SPRITES,
+            skinsBodyColor = SkinLooks.BODY_SPRITES,
 
             pickableIcons = [.. GameSprites.ResourceIcons],
             axes = GameSprites.Axes,
@@ -90,15 +91,7 @@ public static class GameConstants
         oilButtonOff = new MaterialRef("OilButtonOff", new Color(0.45f, 0.12f, 0.10f)),
         oilButtonOn = new MaterialRef("OilButtonOn", new Color(0.30f, 0.85f, 0.35f)),
         treeGolden = new MaterialRef("TreeGolden", new Color(1.00f, 0.80f, 0.22f)),
-        bodyMaterials =
-        [
-            new("BodyBlue", new Color(0.22f, 0.47f, 0.85f)),
-            new("BodyRed", new Color(0.86f, 0.25f, 0.22f)),
-            new("BodyGreen", new Color(0.28f, 0.70f, 0.36f)),
-            new("BodyYellow", new Color(0.96f, 0.78f, 0.22f)),
-            new("BodyPurple", new Color(0.58f, 0.34f, 0.80f)),
-            new("BodyBlack", new Color(0.16f, 0.17f, 0.20f)),
-        ],
+        bodyMaterials = SkinLooks.BODY_MATERIALS,
     };
 
     private static FixedValues BuildFixedValues() => new()
@@ -132,8 +125,10 @@ public static class GameConstants
         lockedBG = LOCKED_LOOKS,
         lockedEdge = LOCKED_EDGE_LOOKS,
         water = WATER_LOOKS,
-        skinUIColors_HeadNormal = [new(0.95f, 0.95f, 0.95f), new(0.62f, 0.82f, 0.98f), new(0.98f, 0.82f, 0.55f), new(0.80f, 0.80f, 0.84f), new(1.00f, 0.88f, 0.35f), new(0.35f, 0.35f, 0.40f)],
-        skinUIColors_BodyColor = [new(0.22f, 0.47f, 0.85f), new(0.86f, 0.25f, 0.22f), new(0.28f, 0.70f, 0.36f), new(0.96f, 0.78f, 0.22f), new(0.58f, 0.34f, 0.80f), new(0.16f, 0.17f, 0.20f)],
+
+        // A tile's rim, face and the disc behind its picture: sky blue for helmets, warm sand for colours.
+        skinUIColors_HeadNormal = [new(0.36f, 0.58f, 0.80f), new(0.62f, 0.80f, 0.95f), new(0.86f, 0.94f, 1.00f)],
+        skinUIColors_BodyColor = [new(0.80f, 0.60f, 0.36f), new(0.97f, 0.86f, 0.66f), new(1.00f, 0.96f, 0.88f)],
     };
 
     private static Curves BuildCurves() => new()

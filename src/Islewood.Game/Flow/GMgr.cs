@@ -3,6 +3,7 @@ using Islewood.Engine.Diagnostics;
 using Islewood.Engine.Navigation;
 using Islewood.Engine.Rendering;
 using Islewood.Engine.Routines;
+using Islewood.Game.Economy.Skins;
 using Islewood.Game.Flow.Startup;
 using Islewood.Game.Framework;
 using Islewood.Game.Framework.Device;
@@ -110,6 +111,7 @@ public partial class GMgr : BehaviourSingleton<GMgr>
         // The first helmet and the first body colour are always owned.
         Storage.SkinHelmet.Unlocked[0] = true;
         Storage.SkinBodyColor.Unlocked[0] = true;
+        SkinOwnership.WearOnlyOwnedSkins();
 
         RemoveStartupLoadingCanvas();
         mainCamera = World.Module<CameraRig>().MainCamera;

@@ -103,6 +103,7 @@ public static class MainScene
         navigation.CellSize = 0.5f;
 
         OverlayBuilder.Build(world);
+        PlayerShopRenderBuilder.Build(world);
         var tutorials = TutorialOverlayBuilder.Build(world);
         var loading = WhiteLoadingBackground.Create(world);
 

@@ -1,6 +1,7 @@
 using Islewood.Engine.Storage;
 using Islewood.Game.Analytics;
 using Islewood.Game.Economy;
+using Islewood.Game.Economy.Skins;
 using Islewood.Game.Player;
 using Islewood.Game.Production;
 using Islewood.Game.Production.Workers;
@@ -50,9 +51,10 @@ public static class SavedValueRules
         .Preference(SavedTimerProperty.DURATION_KEY_PREFIX + "*", 0, int.MaxValue)
         .Preference(DailyItemProperty.PREVIOUS_DAY_KEY_PREFIX + "*", -1, 31)
         .Preference(DailyItemProperty.REMAINING_ITEMS_KEY_PREFIX + "*", 0, MAX_COUNT)
-        .Preference(Skin.SELECTED_KEY_PREFIX + "*", 0, MAX_INDEX)
+        .Preference(Skin.SELECTED_KEY_PREFIX + "*", 0, Skin.SKINS_PER_SLOT - 1)
         .Preference(Skin.UNLOCKED_KEY_PREFIX + "*", 0, 1)
         .Preference(MoneyMgr.Currency.PropertyName + "*", 0, MAX_COUNT)
+        .Preference(SkinUIEntry.ADS_ACCUMULATED.PropertyName + "*", 0, MAX_COUNT)
         .Preference(PlayerSettings.AntiAliasing.PropertyName, PlayerSettings.ANTI_ALIASING_BY_RENDERER, 1)
         .Record(PlayerController.SaveKey, PlayerSaveJson.Default.SaveData)
         .Record(Level.UNLOCKABLE_KEY_PREFIX + "*", UnlockableSaveJson.Default.SaveData)

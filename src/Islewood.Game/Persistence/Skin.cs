@@ -12,6 +12,9 @@ public enum SkinType
 /// <summary>One slot's saved state: which skin indices the player owns and which one is worn.</summary>
 public sealed class Skin
 {
+    /// <summary>How many skins each slot offers: the content authors this many helmets and body colours.</summary>
+    public const int SKINS_PER_SLOT = 6;
+
     /// <summary>What the store key of each slot's selected skin starts with.</summary>
     public const string SELECTED_KEY_PREFIX = "skin_selected_";
 

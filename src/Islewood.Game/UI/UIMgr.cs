@@ -34,7 +34,6 @@ public sealed partial class UIMgr : BehaviourSingleton<UIMgr>
     /// <summary>The skins button: opens the skin shop and clears the dot, which never comes back.</summary>
     public void ShowSkinShopDialog()
     {
-        GameEventTimeline.Instance?.FindEvent(GameEventTimeline.SKINS_DOT)?.DisablePermanently();
         OpenSkinShop();
         skinsDot?.SetActive(false);
     }
@@ -73,6 +72,11 @@ public sealed partial class UIMgr : BehaviourSingleton<UIMgr>
         if (input.GetKeyDown(Key.R))
         {
             SpawnTreasureChestAtPlayer();
+        }
+
+        if (input.GetKeyDown(Key.K))
+        {
+            ShowSkinShopDialog();
         }
 
         if (input.GetKeyDown(Key.B))

@@ -275,4 +275,8 @@ public sealed class RecordedReports : IGameReports
     public void UnlockTime(string unlockableLog) => Sent.Add("UnlockTime " + unlockableLog);
 
     public void TutorialStep(string stepName) => Sent.Add("TutorialStep " + stepName);
+
+    public void ChestOpened(PickableType resource, int amount) => Sent.Add($"ChestOpened {resource} {amount}");
+
+    public void WeaponUnlocked(string weapon, int weaponLevel) => Sent.Add($"WeaponUnlocked {weapon} {weaponLevel}");
 }

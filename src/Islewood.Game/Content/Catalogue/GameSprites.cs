@@ -1,5 +1,6 @@
 using Islewood.Engine.Core;
 using Islewood.Engine.UI;
+using Islewood.Game.Content.Player;
 
 namespace Islewood.Game.Content.Catalogue;
 
@@ -43,7 +44,7 @@ public static class GameSprites
     public static readonly string[] ResourceIcons =
         [ICON_NONE, ICON_WOOD, ICON_BRICK, ICON_CORN, ICON_STONE, ICON_BREAD, ICON_TITANIUM, ICON_OIL, ICON_IRIDIUM];
 
-    public static IReadOnlyDictionary<string, SpriteArt> All { get; } = new Dictionary<string, SpriteArt>(StringComparer.Ordinal)
+    public static IReadOnlyDictionary<string, SpriteArt> All { get; } = WithSkins(new Dictionary<string, SpriteArt>(StringComparer.Ordinal)
     {
         [CIRCLE] = SpriteArt.Circle,
         [RING] = SpriteArt.Ring(RING_HOLE),
@@ -71,7 +72,7 @@ public static class GameSprites
         [Picks[0]] = SpritePictures.Pick,
         [Picks[1]] = SpritePictures.Pick,
         [Picks[2]] = SpritePictures.Pick,
-    };
+    });
 
     public static void Register(World world)
     {
@@ -80,5 +81,20 @@ public static class GameSprites
         {
             library.Add(name, art);
         }
+    }
+
+    private static Dictionary<string, SpriteArt> WithSkins(Dictionary<string, SpriteArt> sprites)
+    {
+        for (int i = 0; i < SkinLooks.HELMET_SPRITES.Length; i++)
+        {
+            sprites.Add(SkinLooks.HELMET_SPRITES[i], SkinPictures.Helmets[i]);
+        }
+
+        for (int i = 0; i < SkinLooks.BODY_SPRITES.Length; i++)
+        {
+            sprites.Add(SkinLooks.BODY_SPRITES[i], SkinPictures.Shirts[i]);
+        }
+
+        return sprites;
     }
 }

@@ -1,4 +1,5 @@
 using Islewood.Game.Content.Economy;
+using Islewood.Game.Economy.Skins;
 using Islewood.Game.Player.Weapons;
 using Islewood.Game.UI.Dialogs;
 
@@ -13,6 +14,7 @@ public static class DialogContent
         DialogTemplates.Register<SettingsDialog>(SettingsTemplate.Build);
         DialogTemplates.Register<RateUsDialog>(RateUsTemplate.Build);
         DialogTemplates.Register<NewWeaponDialog>(NewWeaponTemplate.Build);
+        DialogTemplates.Register<SkinsDialog>(SkinsTemplate.Build);
         FreeTicketsTemplate.Register();
     }
 }

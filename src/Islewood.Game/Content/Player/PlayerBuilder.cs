@@ -62,7 +62,7 @@ public static class PlayerBuilder
         }
 
         joystick ??= BuildJoystick(world, parent);
-        var palette = new Palette();
+        var palette = new PlayerPalette();
 
         var root = world.CreateObject("Player", parent);
         var characterObject = world.CreateObject("Character", root.Transform);
@@ -85,11 +85,14 @@ public static class PlayerBuilder
         var body = world.CreateObject("Body", characterObject.Transform);
         var model = characterObject.AddComponent<PlayerModel>();
         model.animator = animator;
-        var figure = BuildFigure(world, body.Transform, palette, model);
+        var figure = PlayerFigureBuilder.Build(world, body.Transform, palette, model);
+        var shadow = world.CreateObject("Shadow", body.Transform);
+        shadow.AddComponent<BlobShadow>().Radius = 0.45f;
+        shadow.AddComponent<ShadowOnGround>();
 
         var weapons = BuildLevelWeapons(world, model.rightArm!, palette);
-        var goldenAxe = BuildAxe(world, "GoldenAxe", model.rightArm!, palette.Gold, palette.Gold);
-        var diamondAxe = BuildAxe(world, "DiamondAxe", model.rightArm!, palette.Handle, palette.Diamond);
+        var goldenAxe = PlayerFigureBuilder.Axe(world, "GoldenAxe", model.rightArm!, palette.Gold, palette.Gold);
+        var diamondAxe = PlayerFigureBuilder.Axe(world, "DiamondAxe", model.rightArm!, palette.Handle, palette.Diamond);
         var glow = AddEffect(world, "GoldenAxeGlow", diamondAxe.Transform, new Vector3(0f, -0.45f, 0.62f), new Color(1f, 0.84f, 0.25f), 12f);
         glow.Stop();
 
@@ -279,71 +282,10 @@ public static class PlayerBuilder
         label.Outline = new Color(0.10f, 0.22f, 0.30f, 0.85f);
     }
 
-    /// <summary>Legs, hips, torso, arms and head; returns the pose root.</summary>
-    private static Transform BuildFigure(World world, Transform body, Palette p, PlayerModel model)
-    {
-        var pose = world.CreateObject("Pose", body).Transform;
-        model.pose = pose;
-
-        model.leftLeg = Limb(world, "LeftLeg", pose, new Vector3(-0.13f, 0.52f, 0f), p.Trousers, new Vector3(0.2f, 0.5f, 0.24f), p.Boots);
-        model.rightLeg = Limb(world, "RightLeg", pose, new Vector3(0.13f, 0.52f, 0f), p.Trousers, new Vector3(0.2f, 0.5f, 0.24f), p.Boots);
-
-        var torso = new ModelBuilder(world, "Torso", pose);
-        model.bodyColor = torso.AddPart("BodyColor", PrimitiveShape.Capsule, p.Shirt, new Vector3(0f, 0.82f, 0f), new Vector3(0.58f, 0.3f, 0.42f));
-        torso.Part(PrimitiveShape.Box, p.Trousers, new Vector3(0f, 0.56f, 0f), new Vector3(0.46f, 0.14f, 0.32f))
-            .Part(PrimitiveShape.Box, p.Strap, new Vector3(0f, 0.86f, 0.2f), new Vector3(0.1f, 0.42f, 0.04f), new Vector3(0f, 0f, 30f))
-            .Part(PrimitiveShape.Box, p.Bag, PlayerTuning.PickupPoint + new Vector3(0f, -0.2f, 0.1f), new Vector3(0.42f, 0.38f, 0.16f));
-
-        model.leftArm = Limb(world, "LeftArm", pose, new Vector3(-0.37f, 1.08f, 0f), p.Shirt, new Vector3(0.15f, 0.46f, 0.15f), p.Skin);
-        model.rightArm = Limb(world, "RightArm", pose, new Vector3(0.37f, 1.08f, 0f), p.Shirt, new Vector3(0.15f, 0.46f, 0.15f), p.Skin);
-
-        var head = new ModelBuilder(world, "Head", pose);
-        head.Root.Transform.LocalPosition = new Vector3(0f, 1.38f, 0f);
-        head.Part(PrimitiveShape.Sphere, p.Skin, Vector3.Zero, new Vector3(0.5f, 0.48f, 0.48f))
-            .Part(PrimitiveShape.Sphere, p.Eye, new Vector3(-0.1f, 0.04f, 0.22f), new Vector3(0.07f, 0.09f, 0.05f))
-            .Part(PrimitiveShape.Sphere, p.Eye, new Vector3(0.1f, 0.04f, 0.22f), new Vector3(0.07f, 0.09f, 0.05f))
-            .Part(PrimitiveShape.Sphere, p.Cheek, new Vector3(-0.16f, -0.06f, 0.19f), new Vector3(0.08f, 0.05f, 0.04f))
-            .Part(PrimitiveShape.Sphere, p.Cheek, new Vector3(0.16f, -0.06f, 0.19f), new Vector3(0.08f, 0.05f, 0.04f))
-            .Part(PrimitiveShape.Box, p.Beard, new Vector3(0f, -0.16f, 0.16f), new Vector3(0.3f, 0.12f, 0.14f));
-        model.head = head.Root.Transform;
-
-        var helmet = new ModelBuilder(world, "HelmetSlot", head.Root.Transform);
-        helmet.Root.Transform.LocalPosition = new Vector3(0f, 0.16f, 0f);
-        helmet.Part(PrimitiveShape.Sphere, p.Helmet, new Vector3(0f, 0.04f, 0f), new Vector3(0.54f, 0.34f, 0.54f))
-            .Part(PrimitiveShape.Cylinder, p.Helmet, new Vector3(0f, -0.02f, 0.04f), new Vector3(0.62f, 0.05f, 0.64f))
-            .Part(PrimitiveShape.Box, p.HelmetBand, new Vector3(0f, 0.1f, 0f), new Vector3(0.08f, 0.1f, 0.56f));
-        model.helmetSlot = helmet.Root.Transform;
-
-        var shadow = world.CreateObject("Shadow", body);
-        shadow.AddComponent<BlobShadow>().Radius = 0.45f;
-        shadow.AddComponent<ShadowOnGround>();
-        return pose;
-    }
-
-    /// <summary>A limb hanging from its joint: the upper part, then the hand or the boot at its end.</summary>
-    private static Transform Limb(World world, string name, Transform pose, Vector3 joint, Material material, Vector3 size, Material end)
-    {
-        var limb = new ModelBuilder(world, name, pose);
-        limb.Root.Transform.LocalPosition = joint;
-        limb.Part(PrimitiveShape.Box, material, new Vector3(0f, -size.Y * 0.5f, 0f), size)
-            .Part(PrimitiveShape.Sphere, end, new Vector3(0f, -size.Y, 0.03f), new Vector3(size.X * 1.15f, size.X, size.Z * 1.3f));
-        return limb.Root.Transform;
-    }
-
-    /// <summary>An axe in the right hand: the handle points forward from the fist, the blade at its end.</summary>
-    private static GameObject BuildAxe(World world, string name, Transform hand, Material handle, Material blade)
-    {
-        var axe = new ModelBuilder(world, name, hand);
-        axe.Part(PrimitiveShape.Box, handle, new Vector3(0f, -0.46f, 0.3f), new Vector3(0.06f, 0.06f, 0.78f))
-            .Part(PrimitiveShape.Box, blade, new Vector3(0f, -0.36f, 0.62f), new Vector3(0.05f, 0.3f, 0.2f))
-            .Part(PrimitiveShape.Box, blade, new Vector3(0f, -0.2f, 0.62f), new Vector3(0.04f, 0.06f, 0.26f));
-        return axe.Root;
-    }
-
     private readonly record struct LevelWeapons(GameObject Holder, GameObject Axes, GameObject Picks, GameObject[] AxeModels, GameObject[] PickModels);
 
     /// <summary>The three axes and three picks of the weapon levels, each with its swing trail; their holder stays hidden.</summary>
-    private static LevelWeapons BuildLevelWeapons(World world, Transform hand, Palette p)
+    private static LevelWeapons BuildLevelWeapons(World world, Transform hand, PlayerPalette p)
     {
         var holder = world.CreateObject("LevelWeapons", hand);
         var axes = world.CreateObject("Axes", holder.Transform);
@@ -353,7 +295,7 @@ public static class PlayerBuilder
         var pickModels = new GameObject[heads.Length];
         for (int i = 0; i < heads.Length; i++)
         {
-            axeModels[i] = BuildAxe(world, "Axe" + (i + 1), axes.Transform, p.Handle, heads[i]);
+            axeModels[i] = PlayerFigureBuilder.Axe(world, "Axe" + (i + 1), axes.Transform, p.Handle, heads[i]);
             AddTrail(world, axeModels[i].Transform);
             var pick = new ModelBuilder(world, "Pick" + (i + 1), picks.Transform);
             pick.Part(PrimitiveShape.Box, p.Handle, new Vector3(0f, -0.46f, 0.3f), new Vector3(0.06f, 0.06f, 0.78f))
@@ -392,7 +334,7 @@ public static class PlayerBuilder
     }
 
     /// <summary>A small tractor under the seat, hidden until the character gets in.</summary>
-    private static void BuildTractor(World world, Transform character, Palette p, Vehicle vehicle)
+    private static void BuildTractor(World world, Transform character, PlayerPalette p, Vehicle vehicle)
     {
         var tractor = new ModelBuilder(world, "Tractor", character);
         tractor.Part(PrimitiveShape.Box, p.Tractor, new Vector3(0f, 0.55f, 0.3f), new Vector3(0.9f, 0.5f, 1.6f))
@@ -409,29 +351,5 @@ public static class PlayerBuilder
         vehicle.hayPS2 = AddEffect(world, "Hay2", tractor.Root.Transform, new Vector3(0.4f, 0.3f, -0.6f), p.Hay.Color, 20f);
         vehicle.hayPS1.Stop();
         vehicle.hayPS2.Stop();
-    }
-
-    /// <summary>The figure's colours, one material each.</summary>
-    private sealed class Palette
-    {
-        public Material Shirt { get; } = new("Player Shirt", Color.FromBytes(226, 84, 70));
-        public Material Trousers { get; } = new("Player Trousers", Color.FromBytes(58, 86, 148));
-        public Material Boots { get; } = new("Player Boots", Color.FromBytes(92, 62, 44));
-        public Material Skin { get; } = new("Player Skin", Color.FromBytes(250, 204, 166));
-        public Material Cheek { get; } = new("Player Cheek", Color.FromBytes(244, 160, 140));
-        public Material Eye { get; } = new("Player Eye", Color.FromBytes(40, 40, 52));
-        public Material Beard { get; } = new("Player Beard", Color.FromBytes(150, 92, 52));
-        public Material Helmet { get; } = new("Player Helmet", Color.FromBytes(252, 200, 56));
-        public Material HelmetBand { get; } = new("Player Helmet Band", Color.FromBytes(236, 170, 40));
-        public Material Strap { get; } = new("Player Strap", Color.FromBytes(110, 74, 46));
-        public Material Bag { get; } = new("Player Bag", Color.FromBytes(150, 104, 62));
-        public Material Handle { get; } = new("Axe Handle", Color.FromBytes(140, 92, 54));
-        public Material Diamond { get; } = new("Diamond", Color.FromBytes(110, 230, 250)) { Emission = 0.35f };
-        public Material Iron { get; } = new("Iron", Color.FromBytes(150, 156, 166));
-        public Material Steel { get; } = new("Steel", Color.FromBytes(196, 204, 214));
-        public Material Gold { get; } = new("Gold", Color.FromBytes(250, 200, 60)) { Emission = 0.25f };
-        public Material Tractor { get; } = new("Tractor", Color.FromBytes(80, 170, 80));
-        public Material Tyre { get; } = new("Tyre", Color.FromBytes(50, 50, 56));
-        public Material Hay { get; } = new("Hay", Color.FromBytes(236, 206, 110));
     }
 }

@@ -127,6 +127,7 @@ public sealed partial class TreasureChest : RewardPad
         }
 
         Opened = true;
+        ReportOpened();
         if (rewardsCanvas != null)
         {
             var panel = rewardsCanvas;
@@ -146,6 +147,17 @@ public sealed partial class TreasureChest : RewardPad
         }
 
         StartRoutine(PayOut());
+    }
+
+    private void ReportOpened()
+    {
+        int amount = 0;
+        for (int i = 0; i < rewards.Count; i++)
+        {
+            amount += rewards[i].amount;
+        }
+
+        GameReports.Current.ChestOpened(rewards.Count > 0 ? rewards[0].pickableType : PickableType.NONE, amount);
     }
 
     /// <summary>The same as <see cref="DistributeRewards"/>.</summary>

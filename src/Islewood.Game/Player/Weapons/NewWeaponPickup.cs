@@ -1,5 +1,6 @@
 using Islewood.Engine.Core;
 using Islewood.Engine.Physics;
+using Islewood.Game.Analytics;
 using Islewood.Game.Flow;
 using Islewood.Game.Framework;
 using Islewood.Game.Persistence;
@@ -33,6 +34,7 @@ public sealed class NewWeaponPickup : TovrinBehaviour, ITriggerListener
         taken = true;
         WeaponMgr.Instance?.RaiseWeaponLevel();
         Storage.PreviousWeaponUnlockedLevel.Value = Storage.LevelTotal.Value;
+        GameReports.Current.WeaponUnlocked(FirstWorld ? "axe" : "pick", Storage.PlayerWeaponLevel.Value);
         DialogMgr.Show<NewWeaponDialog>();
         World.Destroy(GameObject);
     }
