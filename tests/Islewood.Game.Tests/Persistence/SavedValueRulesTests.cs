@@ -2,6 +2,7 @@ using System.Globalization;
 using Islewood.Engine.Diagnostics;
 using Islewood.Engine.Storage;
 using Islewood.Game.Analytics;
+using Islewood.Game.Economy.Skins;
 using Islewood.Game.Persistence;
 
 namespace Islewood.Game.Tests.Persistence;
@@ -21,6 +22,8 @@ public sealed class SavedValueRulesTests : IDisposable
         { PlaytimeMgr.SessionLengths.PropertyName + "3", -9, 7 },
         { PlaytimeMgr.PlaytimeOnDay.PropertyName + "2", -5, 7 },
         { Skin.SELECTED_KEY_PREFIX + SkinType.PLAYER_HELMET, -1, 0 },
+        { Skin.SELECTED_KEY_PREFIX + SkinType.PLAYER_BODY_COLOR, Skin.SKINS_PER_SLOT, 2 },
+        { SkinUIEntry.ADS_ACCUMULATED.PropertyName + "PLAYER_HELMET3", -1, 2 },
         { SavedTimerProperty.DURATION_KEY_PREFIX + "chest", -3, 7 },
         { DailyItemProperty.PREVIOUS_DAY_KEY_PREFIX + "chest", 40, 7 },
         { DailyItemProperty.REMAINING_ITEMS_KEY_PREFIX + "chest", -1, 7 },

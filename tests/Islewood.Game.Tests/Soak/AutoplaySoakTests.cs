@@ -81,6 +81,11 @@ public sealed class AutoplaySoakTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"boosts taken: {boosts.Count} ({string.Join(", ", boosts.Distinct())})");
         Assert.NotEmpty(boosts);
 
+        // The chest of the third island and the new axe of the fourth are reported, and the skins were tried.
+        Assert.Contains(game.Reports.Sent, static r => r.StartsWith("ChestOpened ", StringComparison.Ordinal));
+        Assert.Contains("WeaponUnlocked axe 1", game.Reports.Sent);
+        Assert.True(game.Log.Contains("Autoplay: trying helmet 1"));
+
         // The lab built the kiln, the mill and the bakery, one a level (a chest or a new weapon met on the way
         // may break off a payment, which then starts again), and the tutorial ran its steps in order.
         Assert.InRange(game.Log.Lines.Count(l => l.Message == "Autoplay: paying Lab Site"), 3, 6);

@@ -39,6 +39,7 @@ public sealed partial class AutoplayBot : IWorldModule, IFrameSystem
     private BotContext context = null!;
     private BotThumb thumb = null!;
     private BotDialogs dialogs = null!;
+    private BotWardrobe wardrobe = null!;
     private IBotGoal? goal;
     private object? target;
     private Vector3 destination;
@@ -76,6 +77,7 @@ public sealed partial class AutoplayBot : IWorldModule, IFrameSystem
         context = new BotContext(world, new BotWalk(world), new BotMemory());
         thumb = new BotThumb(world);
         dialogs = new BotDialogs(world);
+        wardrobe = new BotWardrobe(world);
         world.AddSystem(this);
     }
 
@@ -112,6 +114,13 @@ public sealed partial class AutoplayBot : IWorldModule, IFrameSystem
         if (manager == null || player == null || body == null || !manager.GameRunning)
         {
             WaitForTheGame();
+            return;
+        }
+
+        if (wardrobe.Step(thumb))
+        {
+            goal = null;
+            Activity = "trying the skins";
             return;
         }
 

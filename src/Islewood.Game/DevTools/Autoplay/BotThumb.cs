@@ -16,6 +16,9 @@ public sealed class BotThumb(World world)
 
     private bool pressed;
 
+    // Where the thumb last touched: it lifts there, whatever else moved the pointer since.
+    private Vector2 at;
+
     /// <summary>True while the thumb is on the screen.</summary>
     public bool IsPressed => pressed;
 
@@ -23,11 +26,12 @@ public sealed class BotThumb(World world)
     public bool Tapping { get; private set; }
 
     /// <summary>Presses the screen at a point (window pixels); the next <see cref="Release"/> lifts it, a tap.</summary>
-    public void Tap(Vector2 at)
+    public void Tap(Vector2 point)
     {
         pressed = true;
         Tapping = true;
-        world.Module<InputModule>().SetPointer(at, true);
+        at = point;
+        world.Module<InputModule>().SetPointer(point, true);
     }
 
     /// <summary>Leans the stick towards a direction on the ground (x, z), by a share of its reach.</summary>
@@ -39,6 +43,7 @@ public sealed class BotThumb(World world)
         if (!pressed)
         {
             pressed = true;
+            at = centre;
             input.SetPointer(centre, true);
             return;
         }
@@ -50,7 +55,8 @@ public sealed class BotThumb(World world)
         var stick = new Vector2(worldDirection.X * cos - worldDirection.Y * sin, worldDirection.X * sin + worldDirection.Y * cos);
         float radius = player.joystick is { RadiusPixels: > 0f } joystick ? joystick.RadiusPixels : 100f;
         var offset = new Vector2(stick.X, -stick.Y) * radius;
-        input.SetPointer(centre + offset, true);
+        at = centre + offset;
+        input.SetPointer(at, true);
     }
 
     public void Release()
@@ -62,7 +68,6 @@ public sealed class BotThumb(World world)
 
         pressed = false;
         Tapping = false;
-        var input = world.Module<InputModule>();
-        input.SetPointer(input.MousePosition, false);
+        world.Module<InputModule>().SetPointer(at, false);
     }
 }
