@@ -1,4 +1,5 @@
 using System.Reflection;
+using Islewood.Game.Framework;
 using Islewood.Game.Framework.Constants;
 
 namespace Islewood.Game.Persistence;
@@ -9,6 +10,9 @@ namespace Islewood.Game.Persistence;
 /// </summary>
 public static class Storage
 {
+    // The skin records live for the process; their listeners belong to one world's run.
+    static Storage() => Singletons.TrackEvents(SkinHelmet.OnSelectedSkinChanged, SkinBodyColor.OnSelectedSkinChanged);
+
     public static IntProperty NotificationNextTitleIndex { get; } = new("NotificationNextTitleIndex", 0);
 
     public static IntProperty NotificationNextMessageIndex { get; } = new("NotificationNextMessageIndex", 0);

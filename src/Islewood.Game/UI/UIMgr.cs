@@ -6,6 +6,7 @@ using Islewood.Game.DevTools;
 using Islewood.Game.Flow.Events;
 using Islewood.Game.Framework;
 using Islewood.Game.Persistence;
+using Islewood.Game.Player.Weapons;
 using Islewood.Game.UI.Animations;
 using Islewood.Game.UI.Dialogs;
 
@@ -77,6 +78,11 @@ public sealed partial class UIMgr : BehaviourSingleton<UIMgr>
         if (input.GetKeyDown(Key.K))
         {
             ShowSkinShopDialog();
+        }
+
+        if (input.GetKeyDown(Key.N))
+        {
+            DialogMgr.Show<NewWeaponDialog>();
         }
 
         if (input.GetKeyDown(Key.B))

@@ -6,14 +6,12 @@ using static Islewood.Engine.UI.SpriteStroke;
 namespace Islewood.Game.Content.Catalogue;
 
 /// <summary>
-/// The skins' tile pictures on a 128-pixel grid, drawn in their own colours (the tile shows them untinted):
-/// each helmet from the front, and a shirt in each body colour.
+/// The skins' tile pictures on a 128-pixel grid, drawn in their own colours with white shine (the tile shows
+/// them untinted): each helmet from the front, and a shirt with a white collar in each body colour.
 /// </summary>
 internal static class SkinPictures
 {
     private const int SIZE = 128;
-
-    private static readonly Color Outline = Color.FromBytes(60, 44, 36);
 
     /// <summary>The helmets, in skin order.</summary>
     public static SpriteArt[] Helmets { get; } =
@@ -56,7 +54,7 @@ internal static class SkinPictures
             Triangle(new Vector2(70, 70), new Vector2(122, 84), new Vector2(70, 88), visor),
             Rectangle(20, 74, 56, 12, Shaded(c, 0.2f)),
             Circle(60, 38, 6, visor),
-            Circle(46, 58, 7, Lit(c, 0.45f)));
+            Circle(46, 58, 7, Color.White));
     }
 
     private static SpriteArt Viking()
@@ -71,7 +69,7 @@ internal static class SkinPictures
             Rectangle(20, 80, 88, 48, Color.Clear),
             Rectangle(22, 78, 84, 14, HelmetModels.Leather.Color),
             Rectangle(58, 42, 12, 36, HelmetModels.Leather.Color),
-            Circle(48, 62, 7, Lit(c, 0.5f)));
+            Circle(48, 62, 7, Color.White));
     }
 
     private static SpriteArt Miner()
@@ -123,7 +121,7 @@ internal static class SkinPictures
         Triangle(new Vector2(88, 26), new Vector2(120, 52), new Vector2(102, 72), c),
         Rectangle(32, 26, 64, 90, c),
         Rectangle(32, 104, 64, 12, Shaded(c, 0.18f)),
-        Circle(64, 26, 12, Outline),
+        Circle(64, 26, 12, Color.White),
         Circle(64, 24, 10, Color.Clear),
         Rectangle(62, 40, 4, 60, Shaded(c, 0.12f)),
         Circle(50, 48, 6, Lit(c, 0.35f)));
