@@ -178,3 +178,34 @@ public sealed class LooseHeapsTests : IDisposable
     private List<Pickable> LoosePieces(PickableType type) =>
         game.World.FindObjectsOfType<Pickable>().Where(p => p.Type == type && p.Owner == null && p.pickupTrigger!.Enabled).ToList();
 }
+
+public sealed class HeapLayoutTests
+{
+    public static readonly TheoryData<Vector3> PieceSizes = new()
+    {
+        new Vector3(0.7f, 0.28f, 0.28f),
+        new Vector3(0.42f, 0.3f, 0.38f),
+        new Vector3(0.32f, 0.44f, 0.32f),
+    };
+
+    [Theory]
+    [MemberData(nameof(PieceSizes))]
+    public void Every_slot_of_a_heap_has_its_own_place_within_the_heap_resting_on_the_one_below(Vector3 size)
+    {
+        var slots = Enumerable.Range(0, HeapLayout.SLOTS).Select(s => HeapLayout.SlotOffset(s, size)).ToList();
+        var (columns, rows) = HeapLayout.BaseOf(size);
+        Assert.Equal(columns * rows, slots.Count(s => s.Y == size.Y * 0.5f));
+        for (int a = 0; a < slots.Count; a++)
+        {
+            Assert.InRange(MathUtil.Flat(slots[a]).Length(), 0f, HeapLayout.Radius(size));
+            for (int b = a + 1; b < slots.Count; b++)
+            {
+                var gap = Vector3.Abs(slots[a] - slots[b]);
+                Assert.True(gap.X >= size.X || gap.Y >= size.Y * 0.85f || gap.Z >= size.Z, $"slots {a} and {b} overlap");
+            }
+        }
+
+        // The top takes what a full heap is given: above the last slot.
+        Assert.True(HeapLayout.SlotOffset(HeapLayout.SLOTS, size).Y > slots.Max(s => s.Y));
+    }
+}
