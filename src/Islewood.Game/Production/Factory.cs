@@ -177,8 +177,11 @@ public partial class Factory : TovrinBehaviour
             return;
         }
 
-        productionStack.Reserve(ProductionCap);
-        Services.Pools.GamePool.Instance?.ReserveBeyondPreload(Pickable.TemplateName(ProductionType), ProductionCap);
+        // Heavy pieces each stand for several units, so a weighted pile holds fewer of them.
+        int weight = CalculateWeight();
+        int pieces = (ProductionCap + weight - 1) / weight;
+        productionStack.Reserve(pieces);
+        Services.Pools.GamePool.Instance?.ReserveBeyondPreload(Pickable.TemplateName(ProductionType), pieces);
     }
 
     public void RefreshCanvas()
