@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Islewood.Desktop.Hosting;
 using Islewood.Engine.Audio;
 using Islewood.Engine.Core;
 using Islewood.Engine.Diagnostics;
@@ -70,6 +71,7 @@ public sealed class BotSpeedBench : IBenchmark
         var world = new World(seed: 1);
         var audio = world.Module<AudioModule>();
         GameBoot.Build(world, new GameBootOptions { Unattended = true });
+        HeadlessRunner.LeaveOutPictureOnlyWork(world);
         AutoplayBot.Start(world);
         int warmSteps = (int)(warm / STEP);
         for (int i = 0; i < warmSteps; i++)

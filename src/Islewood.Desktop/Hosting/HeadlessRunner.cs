@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Islewood.Engine.Audio;
 using Islewood.Engine.Core;
+using Islewood.Engine.Rendering;
 
 namespace Islewood.Desktop.Hosting;
 
@@ -15,6 +16,7 @@ public static class HeadlessRunner
         var audio = world.Module<AudioModule>();
         using var engineLog = EngineLogEcho.Start(world);
         game.Build(world, options);
+        LeaveOutPictureOnlyWork(world);
         var state = new DevStateLine(options.Dev, output);
         while (!GameSession.ShouldStop(world, options))
         {
@@ -30,4 +32,7 @@ public static class HeadlessRunner
         world.Quit();
         return 0;
     }
+
+    /// <summary>Turns off the work that only changes what a window would show; the game plays the same.</summary>
+    public static void LeaveOutPictureOnlyWork(World world) => world.Module<OcclusionFade>().Enabled = false;
 }

@@ -26,6 +26,9 @@ public sealed class OcclusionFade : IWorldModule, IFrameSystem
 
     public float FadedOpacity { get; set; } = 0.3f;
 
+    /// <summary>Off where nothing is drawn (headless runs): the fade only changes the picture, and it looks at every mesh each frame.</summary>
+    public bool Enabled { get; set; } = true;
+
     /// <summary>Opacity gained or lost per second of real time.</summary>
     public float FadeSpeed { get; set; } = 4f;
 
@@ -40,6 +43,11 @@ public sealed class OcclusionFade : IWorldModule, IFrameSystem
 
     public void Step(World world)
     {
+        if (!Enabled)
+        {
+            return;
+        }
+
         var camera = rig.MainCamera;
         var target = Target;
         bool active = camera != null && target != null && target.GameObject.ActiveInHierarchy;
