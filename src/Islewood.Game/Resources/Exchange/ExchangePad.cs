@@ -91,7 +91,8 @@ public abstract class ExchangePad : TovrinBehaviour, ITriggerListener
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.GetComponentInParent<Character>() != null)
+        var (character, mover) = VisitorOf(other);
+        if (character != null)
         {
             if (!playersHere.Contains(other))
             {
@@ -104,7 +105,6 @@ public abstract class ExchangePad : TovrinBehaviour, ITriggerListener
             return;
         }
 
-        var mover = other.GetComponentInParent<ResourceMover>();
         if (mover != null && Serves(mover))
         {
             if (!moversHere.Contains(mover))
@@ -118,7 +118,8 @@ public abstract class ExchangePad : TovrinBehaviour, ITriggerListener
 
     public void OnTriggerExit(Collider other)
     {
-        if (other.GetComponentInParent<Character>() != null)
+        var (character, mover) = VisitorOf(other);
+        if (character != null)
         {
             if (playersHere.Remove(other))
             {
@@ -130,7 +131,6 @@ public abstract class ExchangePad : TovrinBehaviour, ITriggerListener
             return;
         }
 
-        var mover = other.GetComponentInParent<ResourceMover>();
         if (mover != null && Serves(mover))
         {
             moversHere.Remove(mover);
@@ -142,7 +142,7 @@ public abstract class ExchangePad : TovrinBehaviour, ITriggerListener
     public void OnTriggerStay(Collider other)
     {
         float now = Clock.Time;
-        var character = other.GetComponentInParent<Character>();
+        var (character, mover) = VisitorOf(other);
         if (character != null)
         {
             if (ReadyForPlayer && playerTimer.TryStep(now, StepInterval))
@@ -153,11 +153,36 @@ public abstract class ExchangePad : TovrinBehaviour, ITriggerListener
             return;
         }
 
-        var mover = other.GetComponentInParent<ResourceMover>();
         if (mover != null && mover.ExchangeEnabled && Serves(mover) && moverTimer.TryStep(now, StepInterval))
         {
             MoverStep(mover);
         }
+    }
+
+    /// <summary>
+    /// The player's character above the collider, or else the nearest cart: one walk up the hierarchy for
+    /// both, since every loose piece lying on a pad comes through here each frame.
+    /// </summary>
+    private static (Character? Character, ResourceMover? Mover) VisitorOf(Collider other)
+    {
+        ResourceMover? mover = null;
+        for (var t = other.Transform; t != null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case Character { IsAlive: true } character:
+                        return (character, null);
+                    case ResourceMover { IsAlive: true } found when mover == null:
+                        mover = found;
+                        break;
+                }
+            }
+        }
+
+        return (null, mover);
     }
 
     /// <summary>One visitor kind's timing: off for a pause after stepping on, then a step per interval.</summary>
