@@ -3,7 +3,6 @@ using Islewood.Engine.Input;
 using Islewood.Engine.UI;
 using Islewood.Game.Analytics;
 using Islewood.Game.DevTools;
-using Islewood.Game.Flow.Events;
 using Islewood.Game.Framework;
 using Islewood.Game.Persistence;
 using Islewood.Game.Player.Weapons;
