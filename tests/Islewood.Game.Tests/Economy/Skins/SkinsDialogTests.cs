@@ -4,7 +4,9 @@ using Islewood.Game.DevTools.Autoplay;
 using Islewood.Game.Economy;
 using Islewood.Game.Economy.Skins;
 using Islewood.Game.Framework.Constants;
+using Islewood.Game.Framework.Device;
 using Islewood.Game.Persistence;
+using Islewood.Game.Platform.Ads;
 using Islewood.Game.Tests.Harness;
 using Islewood.Game.UI;
 using Islewood.Game.UI.Dialogs;
@@ -14,16 +16,19 @@ namespace Islewood.Game.Tests.Economy.Skins;
 /// <summary>The skins dialog's tiles: paying a skin off in videos, wearing owned ones, the ticket badge, and a choice kept over a restart.</summary>
 public sealed class SkinsDialogTests
 {
-    private static GameHarness Boot(Action<IPreferenceStore>? more = null, string? saveFolder = null)
+    private static GameHarness Boot(Action<IPreferenceStore>? more = null, string? saveFolder = null, PlatformProfile profile = PlatformProfile.DESKTOP, AdNetworkSettings? ads = null)
     {
         var game = new GameHarness(
             store =>
             {
                 GameHarness.SavedAt(1)(store);
                 store.SetInt("TotalPlaytime", 200);
+                store.SetInt(Storage.NextChestSpawnAB_Playtime.PropertyName, 100_000);
                 more?.Invoke(store);
             },
-            saveFolder: saveFolder);
+            saveFolder: saveFolder,
+            profile: profile,
+            ads: ads);
         game.WaitForLevel();
         return game;
     }
@@ -100,6 +105,31 @@ public sealed class SkinsDialogTests
         Assert.Equal(ticketsAfter, MoneyMgr.Tickets);
         Assert.Equal(videosAfter, tile.VideosWatched);
         Assert.Equal(Const.Materials.bodyMaterials[wornAfter].Name, ShirtOf(WorldFigure(game)));
+    }
+
+    [Fact]
+    public void On_android_a_video_counts_only_once_it_has_paid_even_when_the_dialog_closed_while_it_played()
+    {
+        using var game = Boot(profile: PlatformProfile.ANDROID, ads: new AdNetworkSettings { LoadSeconds = 0f, VideoSeconds = 2f });
+        var dialog = Open(game);
+        var tile = dialog.HatEntries[2];
+        tile.OnButtonClicked();
+        Assert.True(game.Ads.WaitForCallbacks());
+        game.Step();
+        Assert.NotNull(game.Ads.CurrentVideo);
+        Assert.Equal(0, tile.VideosWatched);
+
+        dialog.CloseClicked();
+        for (int i = 0; i < 60 * 10 && game.Ads.CurrentVideo is not { CanClose: true }; i++)
+        {
+            game.Step();
+        }
+
+        Assert.True(game.Ads.WaitForCallbacks());
+        game.Step(2);
+        Assert.Equal(1, SkinUIEntry.ADS_ACCUMULATED["PLAYER_HELMET2"]);
+        Assert.False(Storage.SkinHelmet.Unlocked[2]);
+        Assert.Equal(0, game.ErrorCount);
     }
 
     [Fact]
