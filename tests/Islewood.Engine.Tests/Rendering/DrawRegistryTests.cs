@@ -69,6 +69,28 @@ public sealed class DrawRegistryTests
     }
 
     [Fact]
+    public void AnOverlayRendererIsListedOnlyWithTheOverlayWhereverItIsSwitchedOver()
+    {
+        var shown = world.CreateObject("Shown").AddComponent<MeshRenderer>();
+        var hidden = world.CreateObject("Hidden");
+        var later = hidden.AddComponent<MeshRenderer>();
+        hidden.SetActive(false);
+
+        // Switched while listed, and while off: either way it comes back on the overlay's list only.
+        shown.Overlay = true;
+        later.Overlay = true;
+        hidden.SetActive(true);
+        Assert.Empty(Drawn());
+        Assert.Equal([shown, later], world.Drawables.OverlayMeshes.Items.ToArray());
+
+        shown.Overlay = false;
+        world.Destroy(hidden);
+        world.Step(DT);
+        Assert.Equal([shown], Drawn());
+        Assert.Equal(0, world.Drawables.OverlayMeshes.Count);
+    }
+
+    [Fact]
     public void ADestroyedPieceIsStillDrawnInItsLastFrameAsTheWorldStillHoldsIt()
     {
         var renderer = world.CreateObject("Piece").AddComponent<MeshRenderer>();
