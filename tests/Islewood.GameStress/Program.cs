@@ -8,6 +8,7 @@ using Islewood.Game.Economy.Chest;
 using Islewood.Game.Flow;
 using Islewood.Game.Framework;
 using Islewood.Game.Persistence;
+using Islewood.Game.Production;
 using Islewood.Game.Production.Workers;
 using Islewood.Game.Progression;
 using Islewood.Game.Resources.Exchange;
@@ -95,7 +96,7 @@ public static class Program
         return 0;
     }
 
-    private static readonly Dictionary<Lumberman, int> lastEnergy = [];
+    private static readonly Dictionary<Component, int> lastEnergy = [];
     private const float FEEDING_SECONDS = 0.5f;
     private static UnlockableBoat? lockedBoat;
     private static float lastFed = float.NegativeInfinity;
@@ -113,21 +114,32 @@ public static class Program
         return boat != null && ReferenceEquals(boat, lockedBoat);
     }
 
-    // A worker whose energy rose lately is being fed (corn from the player, bread from the bakery).
+    // A worker whose energy rose lately is being fed: a woodsman (corn from the player, bread from the bakery)
+    // or the miner truck (oil), so the moment comes on both worlds.
     private static bool WorkerFed(World world)
     {
         foreach (var worker in world.FindObjectsOfType<Lumberman>())
         {
-            if (lastEnergy.TryGetValue(worker, out int before) && worker.Energy > before)
-            {
-                lastFed = world.Clock.Time;
-            }
+            NoteEnergy(world, worker, worker.Energy);
+        }
 
-            lastEnergy[worker] = worker.Energy;
+        foreach (var miner in world.FindObjectsOfType<Factory_Miner>())
+        {
+            NoteEnergy(world, miner, miner.Energy);
         }
 
         // A cob every 0.3 s: the feeding lasts while the next one is due.
         return world.Clock.Time - lastFed < FEEDING_SECONDS;
+    }
+
+    private static void NoteEnergy(World world, Component worker, int energy)
+    {
+        if (lastEnergy.TryGetValue(worker, out int before) && energy > before)
+        {
+            lastFed = world.Clock.Time;
+        }
+
+        lastEnergy[worker] = energy;
     }
 
     // An opened chest still on the island is pouring out its pieces.

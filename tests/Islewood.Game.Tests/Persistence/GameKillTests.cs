@@ -23,11 +23,11 @@ public sealed class GameKillTests(ITestOutputHelper output)
     // Steps into the moment, at most, before the kill: a sail lasts some seconds, a pad's step a few frames.
     private static readonly (string Moment, int Level, int Kills, int Seed, int Into)[] Chains =
     [
-        ("delivery", 9, 12, 20261224, 30),
+        ("delivery", 9, 14, 20261224, 30),
         ("boost", 1, 10, 20261225, 60),
 
-        // Workers stand only on the first world's islands: a longer chain plays past them into the mine.
-        ("worker", 3, 6, 20261226, 30),
+        // A short chain: from the seventh island on the bot plays through islands it need not feed anyone on.
+        ("worker", 3, 4, 20261226, 30),
         ("sailing", 2, 8, 20261227, 200),
         ("chest", 1, 8, 20261228, 60),
     ];
