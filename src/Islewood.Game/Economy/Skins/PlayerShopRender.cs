@@ -75,6 +75,10 @@ public sealed class PlayerShopRender : BehaviourSingleton<PlayerShopRender>
             return;
         }
 
+        // Drawn over every canvas, so it steps aside for what comes over the dialog: a video, the ticket-or-video choice.
+        bool covered = (World.Module<GamePause>().Reasons & PauseReason.FullScreenAd) != 0 || TicketOrAdPanel.Instance?.IsPanelShowing() == true;
+        figure?.SetActive(!covered);
+
         // Real time: the preview turns while the game stands paused behind the dialog.
         turn = (turn + TURN_DEGREES_PER_SECOND * Clock.RealDeltaTime) % 360f;
         Place();

@@ -108,7 +108,7 @@ public sealed class SkinsDialogTests
     }
 
     [Fact]
-    public void On_android_a_video_counts_only_once_it_has_paid_even_when_the_dialog_closed_while_it_played()
+    public void On_android_a_video_hides_the_preview_and_counts_only_once_it_has_paid_even_when_the_dialog_closed_while_it_played()
     {
         using var game = Boot(profile: PlatformProfile.ANDROID, ads: new AdNetworkSettings { LoadSeconds = 0f, VideoSeconds = 2f });
         var dialog = Open(game);
@@ -118,6 +118,10 @@ public sealed class SkinsDialogTests
         game.Step();
         Assert.NotNull(game.Ads.CurrentVideo);
         Assert.Equal(0, tile.VideosWatched);
+
+        // The preview, drawn over every canvas, steps aside for the video.
+        Assert.True(PlayerShopRender.Instance!.IsShowing);
+        Assert.False(PlayerShopRender.Instance.figure!.ActiveSelf);
 
         dialog.CloseClicked();
         for (int i = 0; i < 60 * 10 && game.Ads.CurrentVideo is not { CanClose: true }; i++)
