@@ -5,6 +5,7 @@ using Islewood.Engine.Core;
 using Islewood.Engine.Diagnostics;
 using Islewood.Engine.Storage;
 using Islewood.Game;
+using Islewood.Game.DevTools;
 using Islewood.Game.DevTools.Autoplay;
 using Islewood.Game.Flow;
 using Islewood.Game.Framework;
@@ -29,37 +30,26 @@ public sealed class WholeGameBench : IBenchmark
 
     public string Name => "whole-game";
 
-    public string Description => "the bot from a fresh save to the first endless level: a table of game s, wall s, bytes/frame, memory and log lines per level [--to L] [--level-limit S] [--log]";
+    public string Description => "the bot from a fresh save to the first endless level: a table of game s, wall s, bytes/frame, memory and log lines per level [--from L] [--to L] [--level-limit S] [--seed N] [--log] [--detail]";
 
     public void Run(string[] args)
     {
-        int target = FIRST_ENDLESS_LEVEL + 1;
-        float levelLimit = 1800f;
-        bool printLog = false;
-        for (int i = 0; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--to" when i + 1 < args.Length:
-                    target = int.Parse(args[++i], CultureInfo.InvariantCulture);
-                    break;
-                case "--level-limit" when i + 1 < args.Length:
-                    levelLimit = float.Parse(args[++i], CultureInfo.InvariantCulture);
-                    break;
-                case "--log":
-                    printLog = true;
-                    break;
-            }
-        }
-
+        var course = new Course(
+            BenchOptions.Int(args, "--from", 0), BenchOptions.Int(args, "--to", FIRST_ENDLESS_LEVEL + 1),
+            BenchOptions.Float(args, "--level-limit", 1800f), BenchOptions.Int(args, "--seed", 1));
         using var folder = new ScratchFolder("islewood-whole-game");
-        Play(folder.Path, target, levelLimit, printLog);
+        Play(folder.Path, course, BenchOptions.Flag(args, "--log"), BenchOptions.Flag(args, "--detail"));
     }
 
     private sealed record LevelRow(int Level, double GameSeconds, double WallSeconds, double BytesPerFrame, long HeapBytes, long PeakBytes, int Warnings, int Errors, string Outcome);
 
-    private static void Play(string folder, int target, float levelLimit, bool printLog)
+    /// <summary>Where the run starts and ends, how long a level may take, and the world's seed.</summary>
+    private readonly record struct Course(int From, int Target, float LevelLimit, int Seed);
+
+    private static void Play(string folder, Course course, bool printLog, bool detail)
     {
+        var details = new List<string>();
+        var activitySeconds = new Dictionary<string, float>();
         Singletons.ForgetAll();
         DataAssets.UnloadAll();
         var rows = new List<LevelRow>();
@@ -71,12 +61,17 @@ public sealed class WholeGameBench : IBenchmark
         {
             GameStores.Preferences = save.Preferences;
             GameStores.Records = save.Records;
-            var world = new World(seed: 1);
+            if (course.From > 0)
+            {
+                DeveloperTools.StartSaveAtLevel(course.From);
+            }
+
+            var world = new World(course.Seed);
             var audio = world.Module<AudioModule>();
             GameBoot.Build(world, new GameBootOptions { Unattended = true });
             var bot = AutoplayBot.Start(world);
 
-            while (Storage.LevelTotal.Value < target)
+            while (Storage.LevelTotal.Value < course.Target)
             {
                 int level = Storage.LevelTotal.Value;
                 double gameStart = world.Clock.Time;
@@ -84,6 +79,8 @@ public sealed class WholeGameBench : IBenchmark
                 long allocated = 0;
                 long frames = 0;
                 string outcome = "sailed";
+                string? sailing = null;
+                bool wasRunning = false;
                 while (Storage.LevelTotal.Value == level)
                 {
                     long before = GC.GetAllocatedBytesForCurrentThread();
@@ -91,7 +88,20 @@ public sealed class WholeGameBench : IBenchmark
                     audio.ClearRequests();
                     allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                     frames++;
-                    if (world.Clock.Time - gameStart >= levelLimit)
+                    if (detail)
+                    {
+                        activitySeconds[bot.Activity] = activitySeconds.GetValueOrDefault(bot.Activity) + STEP;
+                        bool running = GMgr.Instance?.GameRunning == true;
+                        if (wasRunning && !running && sailing == null)
+                        {
+                            // The boat just completed: the level's sites and the carried counts are still those of this island.
+                            sailing = LevelDetail(world, level);
+                        }
+
+                        wasRunning = running;
+                    }
+
+                    if (world.Clock.Time - gameStart >= course.LevelLimit)
                     {
                         outcome = "stuck: " + bot.Activity;
                         Console.WriteLine("  stuck on level " + level + ": " + Shortfall(world));
@@ -100,6 +110,11 @@ public sealed class WholeGameBench : IBenchmark
                 }
 
                 var (warnings, errors) = log.Take(level, problems);
+                if (detail)
+                {
+                    details.Add((sailing ?? LevelDetail(world, level)) + TimeShares(activitySeconds));
+                    activitySeconds.Clear();
+                }
 
                 rows.Add(new LevelRow(level, world.Clock.Time - gameStart, wall.Elapsed.TotalSeconds,
                     (double)allocated / Math.Max(1, frames), SettledHeap(), Process.GetCurrentProcess().PeakWorkingSet64,
@@ -142,6 +157,41 @@ public sealed class WholeGameBench : IBenchmark
         {
             Console.WriteLine("  " + line);
         }
+
+        foreach (var line in details)
+        {
+            Console.WriteLine(line);
+        }
+    }
+
+    // What a level cost, what was left over and where the bot's time went: the figures to tune by.
+    private static string LevelDetail(World world, int level)
+    {
+        var text = new System.Text.StringBuilder();
+        text.Append("level ").Append(level).Append(":\n  sites:");
+        foreach (var site in world.FindObjectsOfType<Unlockable>())
+        {
+            text.Append(' ').Append(site.GameObject.Name).Append(site.Unlocked ? "" : " (open)").Append(" =");
+            foreach (var line in site.requiredResources)
+            {
+                text.Append(' ').Append(line.collectedAmount).Append('/').Append(line.requiredAmount).Append(' ').Append(line.type);
+            }
+
+            text.Append(';');
+        }
+
+        return text.Append("\n  ").Append(Carried()).ToString();
+    }
+
+    private static string TimeShares(Dictionary<string, float> activitySeconds)
+    {
+        var text = new System.Text.StringBuilder("\n  time:");
+        foreach (var (activity, seconds) in activitySeconds.OrderByDescending(pair => pair.Value).Take(10))
+        {
+            text.Append(string.Create(CultureInfo.InvariantCulture, $" {activity} {seconds:F0};"));
+        }
+
+        return text.ToString();
     }
 
     /// <summary>Keeps the warnings and errors, and only the bot's last few lines, so the soak's own bookkeeping stays flat.</summary>
@@ -243,7 +293,12 @@ public sealed class WholeGameBench : IBenchmark
             text.Append("; ");
         }
 
-        text.Append("carried:");
+        return text.Append(Carried()).ToString();
+    }
+
+    private static string Carried()
+    {
+        var text = new System.Text.StringBuilder("carried:");
         if (ResourceMgr.Instance is { } carried)
         {
             foreach (var kind in Enum.GetValues<PickableType>())
