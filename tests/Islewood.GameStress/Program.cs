@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using Islewood.Engine.Audio;
 using Islewood.Engine.Core;
 using Islewood.Engine.Storage;
@@ -11,18 +13,26 @@ using Islewood.Game.Persistence;
 using Islewood.Game.Production;
 using Islewood.Game.Production.Workers;
 using Islewood.Game.Progression;
+using Islewood.Game.Resources;
 using Islewood.Game.Resources.Exchange;
 
 namespace Islewood.GameStress;
 
+/// <summary>Reads a site's record as it stands in the store, whatever its shape.</summary>
+[JsonSerializable(typeof(JsonElement))]
+internal sealed partial class ChildJson : JsonSerializerContext;
+
 /// <summary>
 /// <c>FOLDER LEVEL MOMENT AFTER</c>: opens a save folder as the game does (a fresh one starts on level index
-/// LEVEL), lets the bot play it headless by fixed 1/60 s steps, and says what is durable: "saved L U" once the
-/// save files hold level index L and U sites built in all (written every game second, as the stores' own
-/// writer does at real speed), "built L KEY" when a site is built. Once the game has been AFTER steps on end
-/// in MOMENT (delivery: on a factory's intake; worker: feeding workers; boost: on an offer's pad; sailing: the
+/// LEVEL), lets the bot play it headless by fixed 1/60 s steps, and says what is durable: "saved L U T W C" once the
+/// save files hold level index L, U sites built in all, T extra trees, W extra workers and C chests dropped (written
+/// every game second, as the stores' own writer does at real speed; "sites" at its end while the island is played, "-"
+/// while a level loads), then preceded by "paid KEY A,B,..": what each written site record holds paid, line by line. Between writes: "built L KEY" when a site
+/// is built, "reward tree" or "reward worker" when a boost adds one, "chest N" when chest number N opens. Once the game has been AFTER steps on end
+/// in MOMENT (delivery: on a factory's intake; worker: feeding workers; boost: on an offer's pad and the second after its reward; sailing: the
 /// boat paid and on its way; chest: an opened chest pouring out; any: one of these) it prints "now MOMENT" and plays on until the kill test kills
-/// it. "none" when the moment did not come within the step bound.
+/// it. "none" when the moment did not come within the step bound. The sailing chain plays rich: the player's
+/// counts are topped up, so the bot pays its way from boat to boat.
 /// </summary>
 public static class Program
 {
@@ -35,6 +45,11 @@ public static class Program
     public const int STEP_BOUND = 60 * 600;
 
     public static readonly string[] MOMENTS = ["delivery", "worker", "boost", "sailing", "chest"];
+
+    /// <summary>Below this the sailing chain's counts are topped up to <see cref="RICH"/>.</summary>
+    public const int TOP_UP_BELOW = 50_000;
+
+    public const int RICH = 100_000;
 
     public static int Main(string[] args)
     {
@@ -58,6 +73,8 @@ public static class Program
         GameBoot.Build(world, new GameBootOptions { Unattended = true });
         var bot = AutoplayBot.Start(world);
         SiteEvents.Completed.ManualSubscribe(site => Console.WriteLine("built " + Storage.LevelTotal.Value.ToString(CultureInfo.InvariantCulture) + " " + site.SaveKey));
+        GMgr.OnExtraTreeAdded.ManualSubscribe(() => Rewarded(world, "tree"));
+        GMgr.OnExtraLumbermanAdded.ManualSubscribe(() => Rewarded(world, "worker"));
         Console.WriteLine("ready " + Storage.LevelTotal.Value.ToString(CultureInfo.InvariantCulture));
 
         bool told = false;
@@ -67,10 +84,23 @@ public static class Program
         {
             world.Step(STEP);
             audio.ClearRequests();
+            TellOpenedChests(world);
             if (step % WRITE_EVERY == 0)
             {
+                if (moment == "sailing")
+                {
+                    TopUp();
+                }
+
                 save.Flush();
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"saved {Storage.LevelTotal.Value} {Storage.UnlockablesUnlockedTotal.Value}"));
+                bool playing = GMgr.Instance is { GameRunning: true, LevelLoading: false };
+                if (playing)
+                {
+                    TellWrittenPayments();
+                }
+
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"saved {Storage.LevelTotal.Value} {Storage.UnlockablesUnlockedTotal.Value} {Storage.ExtraTrees.Value} {Storage.ExtraLumbermans.Value} {Storage.ChestSpawnIndex.Value} {(playing ? "sites" : "-")}"));
             }
 
             if (told)
@@ -94,6 +124,74 @@ public static class Program
         Console.WriteLine(told ? "done" : string.Create(CultureInfo.InvariantCulture,
             $"none: the bot was {bot.Activity}, level index {Storage.LevelTotal.Value}, running {GMgr.Instance?.GameRunning}, loading {GMgr.Instance?.LevelLoading}, camera moving {GMgr.Instance?.CameraMoving}, player shown {Islewood.Game.Player.PlayerController.Instance?.character?.GameObject.ActiveInHierarchy}, dialog open {Islewood.Game.UI.Dialogs.DialogMgr.Instance?.AreThereActiveDialogs}"));
         return 0;
+    }
+
+    /// <summary>A boost's moment lasts this long past its reward, until the reward is written.</summary>
+    public const float REWARD_AFTERMATH = 1f;
+
+    private static float lastReward = float.NegativeInfinity;
+
+    private static void Rewarded(World world, string what)
+    {
+        lastReward = world.Clock.Time;
+        Console.WriteLine("reward " + what);
+    }
+
+    private static readonly HashSet<TreasureChest> toldChests = [];
+
+    // A chest opens once: it is the last one dropped (one at a time on the desktop).
+    private static void TellOpenedChests(World world)
+    {
+        foreach (var chest in world.FindObjectsOfType<TreasureChest>())
+        {
+            if (chest.Opened && toldChests.Add(chest))
+            {
+                Console.WriteLine("chest " + (Storage.ChestSpawnIndex.Value - 1).ToString(CultureInfo.InvariantCulture));
+            }
+        }
+    }
+
+    /// <summary>Site records looked for under the level's keys: more than any island's sites with its offset.</summary>
+    public const int SITE_KEYS = 32;
+
+    // What the store now holds paid of each site record, as written by the flush before.
+    private static void TellWrittenPayments()
+    {
+        var line = new System.Text.StringBuilder();
+        for (int index = 0; index < SITE_KEYS; index++)
+        {
+            string key = Level.UnlockableKey(index);
+            if (!GameStores.Records.Exists(key)
+                || GameStores.Records.Load(key, ChildJson.Default.JsonElement) is not { ValueKind: JsonValueKind.Object } record
+                || !record.TryGetProperty("requiredResources", out var lines) || lines.ValueKind != JsonValueKind.Array)
+            {
+                continue;
+            }
+
+            line.Clear().Append("paid ").Append(key).Append(' ');
+            foreach (var paid in lines.EnumerateArray())
+            {
+                line.Append(paid.GetProperty("collectedAmount").GetInt32().ToString(CultureInfo.InvariantCulture)).Append(',');
+            }
+
+            Console.WriteLine(line.ToString());
+        }
+    }
+
+    private static void TopUp()
+    {
+        if (ResourceMgr.Instance is not { } carried)
+        {
+            return;
+        }
+
+        foreach (var kind in Enum.GetValues<PickableType>())
+        {
+            if (kind is not PickableType.NONE and not PickableType.BREAD && carried.GetResourceCount(kind) < TOP_UP_BELOW)
+            {
+                carried.SetResource(kind, RICH);
+            }
+        }
     }
 
     private static readonly Dictionary<Component, int> lastEnergy = [];
@@ -176,7 +274,7 @@ public static class Program
         {
             "delivery" => ExchangePad.PlayerOnAnyPad && activity.StartsWith("feeding the ", StringComparison.Ordinal) && activity != "feeding the workers",
             "worker" => WorkerFed(world),
-            "boost" => ExchangePad.PlayerOnAnyPad && activity.StartsWith("taking the ", StringComparison.Ordinal),
+            "boost" => ExchangePad.PlayerOnAnyPad && activity.StartsWith("taking the ", StringComparison.Ordinal) || world.Clock.Time - lastReward < REWARD_AFTERMATH,
             "sailing" => Sailing(),
             "chest" => ChestPayingOut(world),
             _ => throw new ArgumentException("unknown moment " + moment),
