@@ -98,7 +98,7 @@ public static class Level1Content
                     new LabExperimentPlan("Mill", [new(PickableType.WOOD, 50)]),
 
                     // Its corn comes with the fields' workers; until then it is a building to come.
-                    new LabExperimentPlan("Bakery", [new(PickableType.WOOD, 60), new(PickableType.BRICK, 20)]),
+                    new LabExperimentPlan("Bakery", [new(PickableType.WOOD, 80), new(PickableType.BRICK, 28)]),
 
                     // More wood a chop, the workers' trees regrown in the new colour.
                     new LabExperimentPlan("Mill", [new(PickableType.WOOD, 80), new(PickableType.BRICK, 30)]) { UpgradeOnLevel = 4 },

@@ -49,6 +49,8 @@ public sealed class IslandFactoryTests
         Assert.True(kiln.PileCount() >= 3);
         Assert.True(kiln.ProductionRunning);
 
+        // Baking stops, so the pile counted is the pile taken.
+        kiln.AutomaticProduction = false;
         int pile = kiln.PileCount();
         s.PutPlayer(kiln.PadOf(ExchangeType.PICKUP)!.Transform.Position);
         s.Game.StepSeconds(1f);

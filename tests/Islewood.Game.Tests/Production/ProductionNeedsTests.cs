@@ -19,16 +19,17 @@ public sealed class ProductionNeedsTests
         s.Game.StepSeconds(0.6f);
         Assert.Equal(0, needs.Asked(s.Game.World, PickableType.BRICK));
 
-        // The boat asks for 30 bricks once it shows.
+        // The boat asks for its bricks once it shows.
         s.Level.unlockableBoat!.ActivateAndInitialize();
-        Assert.Equal(30, needs.Shortfall(s.Game.World, kiln));
+        int asked = Array.Find(s.Level.unlockableBoat.requiredResources, line => line.type == PickableType.BRICK)!.requiredAmount;
+        Assert.Equal(asked, needs.Shortfall(s.Game.World, kiln));
 
         s.Ledger.SetResource(PickableType.BRICK, 4);
         kiln.Produce();
         kiln.Produce();
         kiln.Deliver(21);
-        Assert.Equal(30 - 4 - 2 - 10, needs.Shortfall(s.Game.World, kiln));
-        Assert.Equal(26, needs.Uncarried(s.Game.World, kiln));
+        Assert.Equal(asked - 4 - 2 - 10, needs.Shortfall(s.Game.World, kiln));
+        Assert.Equal(asked - 4, needs.Uncarried(s.Game.World, kiln));
 
         var reason = new StringBuilder();
         needs.Explain(s.Game.World, reason);

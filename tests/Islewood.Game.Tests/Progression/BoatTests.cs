@@ -1,3 +1,4 @@
+using Islewood.Game.Content.Sites;
 using Islewood.Game.Persistence;
 using Islewood.Game.Progression;
 using Islewood.Game.Resources;
@@ -20,12 +21,15 @@ public sealed class BoatTests
         using var s = new SiteGame(levelTotal: 4);
         var boat = s.Level.unlockableBoat!;
         boat.ActivateAndInitialize();
-        Assert.Equal(400, boat.requiredResources[0].requiredAmount);
+
+        // Level 4 asks twice list 3's wood.
+        int wood = 2 * Level1Sites.PLAN.BoatLists[3][0].Amount;
+        Assert.Equal(wood, boat.requiredResources[0].requiredAmount);
 
         boat.Deliver(PickableType.WOOD, 30);
         boat.Initialize();
-        Assert.Equal(400, boat.requiredResources[0].requiredAmount);
-        Assert.Equal("0/400", boat.canvas!.entries[0].amountText!.Text);
+        Assert.Equal(wood, boat.requiredResources[0].requiredAmount);
+        Assert.Equal($"0/{wood}", boat.canvas!.entries[0].amountText!.Text);
         Assert.Equal(1.5f, boat.canvas.Transform.LocalScale.X);
     }
 

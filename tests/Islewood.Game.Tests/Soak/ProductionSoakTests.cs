@@ -19,13 +19,15 @@ public sealed class ProductionSoakTests(ITestOutputHelper output)
         using var game = new GameHarness();
         game.WaitForLevel();
         AutoplayBot.Start(game.World);
-        var bricksPaid = new List<int>();
+        var bricks = new List<(int Paid, int Asked)>();
         for (int level = 0; level <= 2; level++)
         {
-            Play(game, level, boat => bricksPaid.Add(PaidOf(boat, PickableType.BRICK)));
+            Play(game, level, boat => bricks.Add(Line(boat, PickableType.BRICK)));
         }
 
-        Assert.Equal([0, 30, 60], bricksPaid);
+        // The first island asks no bricks; the next two are paid in full.
+        Assert.Equal((0, 0), bricks[0]);
+        Assert.All(bricks.Skip(1), line => Assert.True(line.Paid == line.Asked && line.Asked > 0, $"{line.Paid} of {line.Asked} bricks paid"));
         Assert.True(game.Log.Contains("Autoplay: feeding the Kiln"));
         Assert.True(game.Log.Contains("Autoplay: collecting the Kiln's pile"));
         Assert.Equal(0, game.ErrorCount);
@@ -37,11 +39,11 @@ public sealed class ProductionSoakTests(ITestOutputHelper output)
         using var game = new GameHarness(GameHarness.SavedAt(9));
         game.WaitForLevel();
         AutoplayBot.Start(game.World);
-        int titanium = -1;
+        var titanium = (Paid: -1, Asked: 0);
 
-        Play(game, 9, boat => titanium = PaidOf(boat, PickableType.TITANIUM));
+        Play(game, 9, boat => titanium = Line(boat, PickableType.TITANIUM));
 
-        Assert.Equal(30, titanium);
+        Assert.True(titanium.Paid == titanium.Asked && titanium.Asked > 0, $"{titanium.Paid} of {titanium.Asked} titanium paid");
         Assert.True(game.Log.Contains("Autoplay: feeding the Smelter"));
         Assert.Equal(0, game.ErrorCount);
     }
@@ -52,11 +54,11 @@ public sealed class ProductionSoakTests(ITestOutputHelper output)
         using var game = new GameHarness(GameHarness.SavedAt(3));
         game.WaitForLevel();
         AutoplayBot.Start(game.World);
-        int corn = -1;
+        var corn = (Paid: -1, Asked: 0);
 
-        Play(game, 3, boat => corn = PaidOf(boat, PickableType.CORN));
+        Play(game, 3, boat => corn = Line(boat, PickableType.CORN));
 
-        Assert.Equal(40, corn);
+        Assert.True(corn.Paid == corn.Asked && corn.Asked > 0, $"{corn.Paid} of {corn.Asked} corn paid");
         Assert.True(game.Log.Contains("Autoplay: walking the corn"));
         Assert.Equal(0, game.ErrorCount);
     }
@@ -67,14 +69,15 @@ public sealed class ProductionSoakTests(ITestOutputHelper output)
         using var game = new GameHarness(GameHarness.SavedAt(14));
         game.WaitForLevel();
 
-        // The boat's oil is carried: the refinery's switch is another chain than the one under test.
-        game.Resources.SetResource(PickableType.OIL, 200);
+        // More oil and titanium than the boat asks are carried: the refinery and the smelter are other chains than the one under test.
+        game.Resources.SetResource(PickableType.OIL, 1000);
+        game.Resources.SetResource(PickableType.TITANIUM, 1000);
         AutoplayBot.Start(game.World);
-        int iridium = -1;
+        var iridium = (Paid: -1, Asked: 0);
 
-        Play(game, 14, boat => iridium = PaidOf(boat, PickableType.IRIDIUM));
+        Play(game, 14, boat => iridium = Line(boat, PickableType.IRIDIUM));
 
-        Assert.Equal(20, iridium);
+        Assert.True(iridium.Paid == iridium.Asked && iridium.Asked > 0, $"{iridium.Paid} of {iridium.Asked} iridium paid");
         // The rent may be paid on the way past its pad, before the bot sets out to rent.
         Assert.True(game.Log.Contains("Autoplay: harvesting iridium"));
         Assert.True(game.Log.Contains("Autoplay: handing the harvester back"));
@@ -107,14 +110,20 @@ public sealed class ProductionSoakTests(ITestOutputHelper output)
         }
     }
 
-    private static int PaidOf(Unlockable boat, PickableType type)
+    // What the boat's lines of a kind asked and what was paid of them.
+    private static (int Paid, int Asked) Line(Unlockable boat, PickableType type)
     {
         int paid = 0;
+        int asked = 0;
         foreach (var line in boat.requiredResources)
         {
-            paid += line.type == type ? line.collectedAmount : 0;
+            if (line.type == type)
+            {
+                paid += line.collectedAmount;
+                asked += line.requiredAmount;
+            }
         }
 
-        return paid;
+        return (paid, asked);
     }
 }

@@ -37,10 +37,13 @@ public sealed record FactoryTemplate(PickableType? Intake, PickableType Output, 
     /// <summary>The tuning table of every kind.</summary>
     public static FactoryTemplate For(FactoryKind kind) => kind switch
     {
-        FactoryKind.Kiln => new(PickableType.WOOD, PickableType.BRICK, 40, 2, 1, 4f, 20),
+        // At 3.6 s the kiln reaches its fastest beat on level 4 already, so the bricks of levels 4 to 7 grow evenly.
+        FactoryKind.Kiln => new(PickableType.WOOD, PickableType.BRICK, 40, 2, 1, 3.6f, 20),
         FactoryKind.Bakery => new(PickableType.CORN, PickableType.BREAD, 30, 1, 1, 4f, 16),
         FactoryKind.Smelter => new(PickableType.STONE, PickableType.TITANIUM, 40, 2, 1, 3f, 20) { Weighted = true, WeightedFromCap = 140 },
-        FactoryKind.Refinery => new(null, PickableType.OIL, 0, 0, 1, 4f, 20),
+
+        // At 5 s the pump keeps speeding up into the endless levels, as their oil grows.
+        FactoryKind.Refinery => new(null, PickableType.OIL, 0, 0, 1, 5f, 20),
         FactoryKind.MinerTruck => new(null, PickableType.STONE, 0, 0, 1, 2f, 30) { Weighted = true, WeightedFromCap = 140 },
 
         // The cap and the beat are the workers'; a big pile's logs stand for several.

@@ -22,15 +22,18 @@ public static class Level1Sites
             new SitePlan("South Gate", 3, SiteLook.Gate, [new(WOOD, 80)]) { Yaw = 180f, Hidden = true, Opens = ["South Fields"] },
         ],
         [
+            // The bot's game time is the measure (the whole-game bench): about two minutes on the first island,
+            // then from five minutes on level 1 to ten on level 7. The kiln sets the pace of lists 1 to 3; from
+            // level 4 its bricks come every 0.3 s and the wood of the scaled list 3 takes over.
             [new(WOOD, 60)],
-            [new(WOOD, 150), new(BRICK, 30)],
-            [new(WOOD, 250), new(BRICK, 60)],
-            [new(WOOD, 200), new(BRICK, 50), new(CORN, 40)],
+            [new(WOOD, 200), new(BRICK, 40)],
+            [new(WOOD, 550), new(BRICK, 175)],
+            [new(WOOD, 850), new(BRICK, 165), new(CORN, 100)],
 
             // Levels 4 to 7 scale list 3; these stand only so the table is whole.
-            [new(WOOD, 200), new(BRICK, 50), new(CORN, 40)],
-            [new(WOOD, 200), new(BRICK, 50), new(CORN, 40)],
-            [new(WOOD, 200), new(BRICK, 50), new(CORN, 40)],
-            [new(WOOD, 200), new(BRICK, 50), new(CORN, 40)],
+            [new(WOOD, 850), new(BRICK, 165), new(CORN, 100)],
+            [new(WOOD, 850), new(BRICK, 165), new(CORN, 100)],
+            [new(WOOD, 850), new(BRICK, 165), new(CORN, 100)],
+            [new(WOOD, 850), new(BRICK, 165), new(CORN, 100)],
         ]);
 }

@@ -29,13 +29,16 @@ public static class Level2Sites
             new SitePlan("East Field Site", 6, SiteLook.Pad, [new(STONE, 60), new(TITANIUM, 20)]) { Yaw = 90f, Hidden = true, FromLevel = 14 },
         ],
         [
-            [new(STONE, 80)],
-            [new(STONE, 150), new(TITANIUM, 30)],
-            [new(STONE, 250), new(TITANIUM, 60)],
-            [new(STONE, 250), new(TITANIUM, 80), new(OIL, 40)],
-            [new(STONE, 300), new(TITANIUM, 100), new(OIL, 60)],
-            [new(STONE, 350), new(TITANIUM, 120), new(OIL, 80)],
-            [new(STONE, 400), new(TITANIUM, 140), new(OIL, 100), new(IRIDIUM, 20)],
-            [new(STONE, 450), new(TITANIUM, 160), new(OIL, 120), new(IRIDIUM, 30)],
+            // Eight to fifteen minutes of the bot's game time a level. From level 11 the miner truck digs more stone
+            // than any list asks, so the refinery's oil and the smelter's bars set the pace, and from 14 the harvester's
+            // iridium; list 7 leans on titanium and iridium, whose rates stop growing, so the endless levels grow slowly longer.
+            [new(STONE, 1450)],
+            [new(STONE, 1400), new(TITANIUM, 260)],
+            [new(STONE, 1900), new(TITANIUM, 400)],
+            [new(STONE, 1200), new(TITANIUM, 420), new(OIL, 155)],
+            [new(STONE, 1800), new(TITANIUM, 600), new(OIL, 240)],
+            [new(STONE, 2400), new(TITANIUM, 600), new(OIL, 235)],
+            [new(STONE, 3000), new(TITANIUM, 600), new(OIL, 320), new(IRIDIUM, 260)],
+            [new(STONE, 3400), new(TITANIUM, 600), new(OIL, 360), new(IRIDIUM, 190)],
         ]);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Islewood.Game.Content.Pieces;
+using Islewood.Game.Content.Sites;
 using Islewood.Game.Progression;
 using Islewood.Game.Resources;
 using Islewood.Game.Tests.Harness;
@@ -35,14 +36,14 @@ public sealed class MiningTests
     }
 
     [Fact]
-    public void OnTheFirstMineIslandThePlayerMinesTheBoatsFirstStoneLine()
+    public void OnTheFirstMineIslandThePlayerMinesWhatItsFirstRampAsksAndTheBoatAsksStoneAlone()
     {
         using var game = StoneTests.Boot(8);
         var boat = game.World.FindObjectOfType<UnlockableBoat>(includeInactive: true)!;
         // The boat takes its lines once the ramp before it is built; its list for the level says them now.
         var lines = UnlockableBoat.CostLines(boat.boatResources, game.Manager.CurrentLevelNumber, newOnboarding: false);
-        int needed = lines.Single(r => r.type == PickableType.STONE).requiredAmount;
-        Assert.Equal(80, needed);
+        Assert.Equal([PickableType.STONE], lines.Select(r => r.type));
+        int needed = Level2Sites.PLAN.Sites[0].Costs.Single(c => c.Type == PickableType.STONE).Amount;
 
         // Walk to the nearest whole stone and stand at it until it bursts, again and again.
         int mined = 0;
