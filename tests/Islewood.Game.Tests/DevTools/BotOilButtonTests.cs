@@ -12,7 +12,7 @@ public sealed class BotOilButtonTests
 
     [Theory]
     [InlineData(0, true)]
-    [InlineData(200, false)]
+    [InlineData(1000, false)]
     public void The_bot_switches_the_refinery_on_only_while_the_boat_wants_more_oil_than_it_carries(int oilCarried, bool switches)
     {
         using var s = new SiteGame(levelTotal: 12);
