@@ -21,8 +21,7 @@ public sealed class SkinsWindowTests(ITestOutputHelper output) : IDisposable
     [WindowFact]
     public void The_skins_button_shows_its_dot_the_bot_dresses_the_character_and_a_relaunch_keeps_the_look()
     {
-        File.WriteAllText(Path.Combine(folder, "prefs.json"), "{\"generation\":1,\"ints\":{\"level_total\":1,\"TotalPlaytime\":200,\"are_terms_accepted\":1,"
-            + "\"FirstSaveClean\":0,\"V2_Save\":0,\"NextChestSpawnAB_Playtime\":100000},\"floats\":{},\"strings\":{}}");
+        WriteSave();
 
         // The button is up at once, the dot within its 3 s poll; nothing is worn yet.
         var button = Play("button.png", seconds: 5);
@@ -47,9 +46,29 @@ public sealed class SkinsWindowTests(ITestOutputHelper output) : IDisposable
         Assert.True(purple >= DRESSED_PIXELS, $"only {purple} purple pixels around the character after the relaunch");
     }
 
+    [WindowFact]
+    public void The_open_dialog_draws_the_preview_figure_over_its_stage()
+    {
+        // The camera presents the island for four seconds, then the bot opens the dialog and looks for 1.5 s.
+        WriteSave();
+        var open = Play("open.png", seconds: 5.6f, "--autoplay");
+        int panel = Count(open, 0.1, 0.9, 0.1, 0.9, static (r, g, b) => r > 240 && g > 235 && b is > 220 and < 240);
+        Assert.True(panel > open.Width * open.Height / 10, $"only {panel} pixels of the dialog's panel: the dialog is not open");
+
+        // The stage is plain light blue; the figure in its red shirt and skin-coloured hands and face stands on it.
+        int figure = Count(open, 0.64, 0.88, 0.2, 0.87, static (r, g, b) => (r > 180 && g < 110 && b < 100) || (r > 200 && g is > 150 and < 215 && b is > 110 and < 180));
+        output.WriteLine($"panel {panel}, figure {figure}");
+        Assert.True(figure > 1500, $"only {figure} pixels of the preview figure on the stage");
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private PngImage Play(string name, int seconds, params string[] more)
+    // More than three minutes of play on the second island; no chest to take the bot's attention.
+    private void WriteSave() =>
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), "{\"generation\":1,\"ints\":{\"level_total\":1,\"TotalPlaytime\":200,\"are_terms_accepted\":1,"
+            + "\"FirstSaveClean\":0,\"V2_Save\":0,\"NextChestSpawnAB_Playtime\":100000},\"floats\":{},\"strings\":{}}");
+
+    private PngImage Play(string name, float seconds, params string[] more)
     {
         string shot = Path.Combine(folder, name);
         string[] args = ["--window", $"{WIDTH}x{HEIGHT}", "--dev", "--seed", "1", "--seconds", seconds.ToString(CultureInfo.InvariantCulture), "--save-dir", folder, "--screenshot", shot, .. more];

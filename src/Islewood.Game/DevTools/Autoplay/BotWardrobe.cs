@@ -17,8 +17,8 @@ namespace Islewood.Game.DevTools.Autoplay;
 /// </summary>
 public sealed class BotWardrobe(World world)
 {
-    /// <summary>Real seconds the dialog takes to slide in before its tiles stand still.</summary>
-    public const float SETTLE_SECONDS = 0.8f;
+    /// <summary>Real seconds the bot looks at the dialog before it taps: the slide-in is over and the figure has turned a little.</summary>
+    public const float SETTLE_SECONDS = 1.5f;
 
     private float shownAt = -1f;
     private bool helmetTried;
