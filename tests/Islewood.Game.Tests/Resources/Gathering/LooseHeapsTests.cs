@@ -133,6 +133,26 @@ public sealed class LooseHeapsTests : IDisposable
         Assert.All(LoosePieces(PickableType.WOOD), p => Assert.False(level.IsLockedGround(p.Transform.Position.X, p.Transform.Position.Z), $"piece at {p.Transform.Position}"));
     }
 
+    [Fact]
+    public void A_new_island_lets_every_heaped_piece_go_as_a_loose_body_and_forgets_the_heaps()
+    {
+        var pieces = Enumerable.Range(0, 6).Select(i => Drop(new Vector3(-5f + i, 0.5f, 4f))).ToList();
+        game.StepSeconds(LooseHeaps.GATHER_AFTER + LooseHeaps.TICK + LooseHeaps.LONGEST_GLIDE + 1f);
+        Assert.Equal(1, Heaps.HeapCount);
+        Assert.All(pieces, p => Assert.Equal(LooseState.Heaped, p.Loose));
+        var generations = pieces.Select(p => p.Generation).ToList();
+
+        game.Manager.LoadNextLevel();
+        game.WaitForLevel();
+        Assert.Equal(0, Heaps.HeapCount);
+        Assert.Equal(0, Heaps.GlideCount);
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var p = pieces[i];
+            Assert.True(p.Generation != generations[i] || (p.Loose == LooseState.Scattered && !p.rb!.IsKinematic), $"piece {i} still held at {p.Transform.Position}");
+        }
+    }
+
     [Theory]
     [InlineData(-3f, -3f, true)]
     [InlineData(7.5f, 2f, false)]
