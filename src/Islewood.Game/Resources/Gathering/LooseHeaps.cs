@@ -17,8 +17,11 @@ namespace Islewood.Game.Resources.Gathering;
 /// </summary>
 public sealed partial class LooseHeaps : BehaviourSingleton<LooseHeaps>
 {
-    /// <summary>Game seconds a piece lies untouched before it is gathered.</summary>
-    public const float GATHER_AFTER = 30f;
+    /// <summary>
+    /// Game seconds a piece lies untouched before it is gathered: long enough that what a player is still
+    /// working through stays where it fell.
+    /// </summary>
+    public const float GATHER_AFTER = 60f;
 
     /// <summary>How often the pieces that waited long enough are looked at.</summary>
     public const float TICK = 0.5f;

@@ -89,7 +89,7 @@ public sealed class LooseHeapsTests : IDisposable
         var lying = piece.Transform.Position;
 
         bool glided = false;
-        for (int frame = 0; frame < 60 * 30 && piece.Generation == generation && piece.IsAlive; frame++)
+        for (int frame = 0; frame < 60 * (LooseHeaps.GATHER_AFTER + 5f) && piece.Generation == generation && piece.IsAlive; frame++)
         {
             // He sets off as the piece's wait runs out and walks on over it.
             if (walks && piece.LooseTime > LooseHeaps.GATHER_AFTER - 1.2f)
