@@ -34,11 +34,11 @@ public static class Level2Sites
             // iridium; list 7 leans on titanium and iridium, whose rates stop growing, so the endless levels grow slowly longer.
             [new(STONE, 1450)],
             [new(STONE, 1400), new(TITANIUM, 260)],
-            [new(STONE, 1900), new(TITANIUM, 400)],
-            [new(STONE, 1200), new(TITANIUM, 420), new(OIL, 155)],
-            [new(STONE, 1800), new(TITANIUM, 600), new(OIL, 240)],
-            [new(STONE, 2400), new(TITANIUM, 600), new(OIL, 235)],
-            [new(STONE, 3000), new(TITANIUM, 600), new(OIL, 320), new(IRIDIUM, 260)],
-            [new(STONE, 3400), new(TITANIUM, 600), new(OIL, 360), new(IRIDIUM, 190)],
+            [new(STONE, 1900), new(TITANIUM, 340)],
+            [new(STONE, 1200), new(TITANIUM, 520), new(OIL, 230)],
+            [new(STONE, 1800), new(TITANIUM, 600), new(OIL, 260)],
+            [new(STONE, 2400), new(TITANIUM, 700), new(OIL, 290)],
+            [new(STONE, 3000), new(TITANIUM, 600), new(OIL, 390), new(IRIDIUM, 260)],
+            [new(STONE, 3400), new(TITANIUM, 760), new(OIL, 380), new(IRIDIUM, 290)],
         ]);
 }
