@@ -57,9 +57,12 @@ internal sealed class TweenState
     private const double EPSILON = 1e-6;
     private const int MAX_LOOPS_PER_STEP = 100;
 
+    /// <summary>Room a pooled sequence has for its steps, so a sequence of a few moves and callbacks never grows its list in play.</summary>
+    internal const int SEQUENCE_ENTRY_CAPACITY = 8;
+
     internal readonly TweenEngine Engine;
     internal readonly bool IsSequence;
-    internal readonly List<SequenceEntry> Entries = [];
+    internal readonly List<SequenceEntry> Entries;
 
     internal int Version;
     internal TweenState? Parent;
@@ -105,6 +108,7 @@ internal sealed class TweenState
     {
         Engine = engine;
         IsSequence = isSequence;
+        Entries = isSequence ? new(SEQUENCE_ENTRY_CAPACITY) : [];
         Reset();
     }
 
