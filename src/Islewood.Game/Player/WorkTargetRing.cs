@@ -19,6 +19,9 @@ public sealed class WorkTargetRing : TovrinBehaviour
     /// <summary>Just above the ground, below the pieces lying on it.</summary>
     public const float GROUND_LIFT = 0.04f;
 
+    /// <summary>Room between the ring and the edge of a wide target (a big rock), so the ring stays outside it.</summary>
+    public const float CLEARANCE = 0.3f;
+
     public const float PULSE_PER_SECOND = 3f;
     public const float PULSE_AMOUNT = 0.06f;
 
@@ -27,10 +30,15 @@ public sealed class WorkTargetRing : TovrinBehaviour
     /// <summary>The ring's root; it lives in the world, not under the character, so it stays on its target.</summary>
     public Transform? ring;
 
+    /// <summary>The ring's radius as built; it widens round a target wider than that.</summary>
+    public float ringRadius = 1f;
+
     private readonly Collider[] results = new Collider[RESULTS_CAPACITY];
 
     /// <summary>The tree's or stone's transform ringed this frame, or null.</summary>
     public Transform? Target { get; private set; }
+
+    private float targetRadius;
 
     protected override void Update()
     {
@@ -50,7 +58,8 @@ public sealed class WorkTargetRing : TovrinBehaviour
         {
             var at = Target.Position;
             ring.Position = new Vector3(at.X, at.Y + GROUND_LIFT, at.Z);
-            float pulse = 1f + PULSE_AMOUNT * MathF.Sin(Clock.Time * PULSE_PER_SECOND * MathF.Tau);
+            float spread = MathF.Max(1f, (targetRadius + CLEARANCE) / ringRadius);
+            float pulse = spread * (1f + PULSE_AMOUNT * MathF.Sin(Clock.Time * PULSE_PER_SECOND * MathF.Tau));
             ring.LocalScale = new Vector3(pulse, 1f, pulse);
         }
     }
@@ -81,6 +90,7 @@ public sealed class WorkTargetRing : TovrinBehaviour
             {
                 best = root;
                 bestDistance = distance;
+                targetRadius = results[i].SyncedShape.Radius;
             }
         }
 

@@ -41,6 +41,9 @@ public class Stone : WaypointResource
     /// <summary>Alternative looks under the scale wrapper; one is shown per stone.</summary>
     public GameObject[] models = [];
 
+    /// <summary>How far each look reaches out from the stone's middle; the collider takes the shown one's.</summary>
+    public float[] modelRadii = [];
+
     /// <summary>The look shown; pieces are thrown from its position.</summary>
     public GameObject? model;
 
@@ -80,19 +83,28 @@ public class Stone : WaypointResource
         enableCollider = EnableCollider;
         if (models.Length > 0)
         {
-            int chosen = World.Random.Range(0, models.Length);
-            for (int i = 0; i < models.Length; i++)
-            {
-                models[i].SetActive(i == chosen);
-            }
-
-            model = models[chosen];
-            model.Transform.LocalEulerAngles = new Vector3(0f, World.Random.Range(-180f, 180f), 0f);
+            ShowModel(World.Random.Range(0, models.Length));
+            model!.Transform.LocalEulerAngles = new Vector3(0f, World.Random.Range(-180f, 180f), 0f);
         }
 
         if (scaleWrapper != null)
         {
             defaultScale = scaleWrapper.LocalScale;
+        }
+    }
+
+    /// <summary>Shows one of the looks and sizes the collider to it.</summary>
+    public void ShowModel(int index)
+    {
+        for (int i = 0; i < models.Length; i++)
+        {
+            models[i].SetActive(i == index);
+        }
+
+        model = models[index];
+        if (playerAttackCollider is SphereCollider hit && index < modelRadii.Length)
+        {
+            hit.Radius = modelRadii[index];
         }
     }
 

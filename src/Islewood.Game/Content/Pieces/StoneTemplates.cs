@@ -17,11 +17,6 @@ public static class StoneTemplates
 {
     public const string NAME = "Stone";
 
-    /// <summary>Reach of the swing's target, around the middle of the stone.</summary>
-    public const float HIT_RADIUS = 0.85f;
-
-    public const float HIT_HEIGHT = 0.6f;
-
     /// <summary>The looks are drawn a little larger than a character's stride, so a stone reads as worth a swing.</summary>
     public const float MODEL_SCALE = 1.2f;
 
@@ -57,15 +52,23 @@ public static class StoneTemplates
         var renderers = new List<MeshRenderer>();
         var models = new[] { Boulder(world, wrapper, renderers), Cluster(world, wrapper, renderers), Slab(world, wrapper, renderers) };
 
-        var hitObject = world.CreateObject("AttackCollider", root.Transform);
+        // The swing's target is a ball on the ground as wide as the look shown: under the wrapper it shrinks
+        // with every hit, so the reach is always measured from the rock the player sees.
+        var hitObject = world.CreateObject("AttackCollider", wrapper);
         hitObject.Layer = Layers.Stones;
         var hit = hitObject.AddComponent<SphereCollider>();
-        hit.Radius = HIT_RADIUS;
-        hit.Center = new Vector3(0f, HIT_HEIGHT, 0f);
+        var radii = new float[models.Length];
+        for (int i = 0; i < models.Length; i++)
+        {
+            radii[i] = MeshFootprint.Radius(models[i], TreeTemplates.FOOTPRINT_HEIGHT);
+        }
+
+        hit.Radius = radii[0];
 
         var stone = new Stone
         {
             models = models,
+            modelRadii = radii,
             scaleWrapper = wrapper,
             shakeTransform = shake,
             playerAttackCollider = hit,

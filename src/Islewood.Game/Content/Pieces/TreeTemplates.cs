@@ -18,8 +18,13 @@ public static class TreeTemplates
     public const string BROADLEAF = "TreeBroadleaf";
     public const string BLOCKY = "TreeBlocky";
 
-    public const float TRUNK_RADIUS = 0.45f;
     public const float HEIGHT = 4.4f;
+
+    /// <summary>
+    /// How high above the ground a tree's or stone's mesh counts for its collider: up to about the
+    /// character's waist, what he walks up against. A crown overhead does not stop him, nor does the swing aim at it.
+    /// </summary>
+    public const float FOOTPRINT_HEIGHT = 1f;
 
     /// <summary>The template of a tree level (any level maps onto the three).</summary>
     public static string NameFor(int treeLevel) => (((treeLevel % 3) + 3) % 3) switch
@@ -160,7 +165,7 @@ public static class TreeTemplates
             var hitObject = world.CreateObject("AttackCollider", root.Transform);
             hitObject.Layer = Layers.Trees;
             var hit = hitObject.AddComponent<CapsuleCollider>();
-            hit.Radius = TRUNK_RADIUS;
+            hit.Radius = MeshFootprint.Radius(root, FOOTPRINT_HEIGHT);
             hit.Height = HEIGHT;
             hit.Center = new Vector3(0f, HEIGHT * 0.5f, 0f);
 

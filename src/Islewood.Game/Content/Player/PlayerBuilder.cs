@@ -247,6 +247,7 @@ public static class PlayerBuilder
         var marker = playerRoot.GameObject.AddComponent<WorkTargetRing>();
         marker.character = character;
         marker.ring = ring.Root.Transform;
+        marker.ringRadius = WORK_RING_RADIUS;
     }
 
     /// <summary>"Drag to move": a small hand circling a ring low at the foot of the screen, below the tutorial line, until the first move.</summary>
