@@ -4,12 +4,21 @@ using Islewood.Engine.Rendering;
 using Islewood.Engine.UI;
 using Islewood.Game.Progression;
 using Islewood.Game.UI.Animations;
+using Islewood.Game.UI.Readability;
 
 namespace Islewood.Game.Content;
 
 /// <summary>The island's title on the screen, and the sign announcing more islands.</summary>
 public sealed partial class IslandBuilder
 {
+    public const string TITLE_NAME = "Level Text";
+
+    /// <summary>The title's lines, in tenths of the window's height: "LEVEL n / 8" and the world's name at half that.</summary>
+    public const float TITLE_SIZE = 0.5f;
+
+    /// <summary>Just room for the two lines, so the title's rectangle is where its letters are.</summary>
+    public static readonly Vector2 TITLE_BOX = new(4.6f, 0.95f);
+
     // The titles are measured in metres (the world sign) and in tenths of the window's height (the overlay),
     // so the title's own "<size=0.5>" reads as half a line.
     private void BuildSigns()
@@ -20,10 +29,15 @@ public sealed partial class IslandBuilder
         var overlayCanvas = screen.AddComponent<Canvas>();
         overlayCanvas.SortOrder = 5;
         overlayCanvas.ReferenceSize = new Vector2(19.2f, 10.8f);
-        var overlay = Label(screen.Transform, "Level Text", 0.8f, new Vector2(12f, 2f));
-        overlay.Anchor(new Vector2(0.5f, 1f));
-        overlay.Pivot = new Vector2(0.5f, 1f);
-        overlay.AnchoredPosition = new Vector2(0f, -0.25f);
+        // In the top left corner, over the resource counters: the camera keeps the island's sites and their
+        // prices about the middle of the view. Should a price reach into the corner, the title fades over it.
+        var overlay = Label(screen.Transform, TITLE_NAME, TITLE_SIZE, TITLE_BOX);
+        overlay.Anchor(new Vector2(0f, 1f));
+        overlay.Pivot = new Vector2(0f, 1f);
+        overlay.AnchoredPosition = new Vector2(0.38f, -0.08f);
+        overlay.Align = TextAlign.Left;
+        overlay.GameObject.AddComponent<CanvasGroup>();
+        overlay.GameObject.AddComponent<KeepsClearOfPanels>();
         level.levelText = overlay;
         var title = screen.AddComponent<ScreenTitle>();
         title.label = overlay;

@@ -12,7 +12,7 @@ public sealed class TutorialWindowTests : IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("islewood-tutorial-").FullName;
 
     // The log tells each overlay as it shows; on the second island the lab's show comes between its steps. Where
-    // the last overlay still shows at the end, the picture has its banner with the hand's yellow badge.
+    // the last overlay still shows at the end, the picture has its banner along the foot with the hand's yellow badge.
     [WindowTheory]
     [InlineData(0, 80, "1 2 3 4", "", true)]
     [InlineData(1, 150, "1 2 3 Lab1 Lab2 Lab3", "Lab: presenting the Kiln", false)]
@@ -47,8 +47,8 @@ public sealed class TutorialWindowTests : IDisposable
         Assert.True(image.DistinctColours() > 2000, "the picture looks blank");
         if (bannerAtTheEnd)
         {
-            Assert.InRange(WindowTests.Share(image, 0.72, 0.33, 0.78, 0.40, IsBanner), 0.9, 1.0);
-            Assert.InRange(WindowTests.Share(image, 0.245, 0.34, 0.285, 0.39, IsBadge), 0.3, 1.0);
+            Assert.InRange(WindowTests.Share(image, 0.72, 0.875, 0.78, 0.95, IsBanner), 0.9, 1.0);
+            Assert.InRange(WindowTests.Share(image, 0.245, 0.886, 0.285, 0.936, IsBadge), 0.3, 1.0);
         }
     }
 

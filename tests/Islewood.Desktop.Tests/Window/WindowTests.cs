@@ -26,10 +26,10 @@ public sealed class WindowTests : IDisposable
         Assert.True(colours > 2000, $"only {colours} distinct colours: the picture looks blank");
 
         // Areas still closed lie under their dark grey-green cover along the top and the left; the open clearing
-        // around the player is bright grass.
+        // beside the player (above the hints along the foot) is bright grass.
         Assert.InRange(Share(image, 0.16, 0.02, 0.26, 0.08, IsLockedTint), 0.8, 1.0);
         Assert.InRange(Share(image, 0.02, 0.22, 0.12, 0.30, IsLockedTint), 0.8, 1.0);
-        Assert.InRange(Share(image, 0.40, 0.72, 0.60, 0.85, IsGrass), 0.5, 1.0);
+        Assert.InRange(Share(image, 0.58, 0.60, 0.78, 0.72, IsGrass), 0.5, 1.0);
     }
 
     [WindowFact(needsXdotool: true)]
@@ -86,7 +86,7 @@ public sealed class WindowTests : IDisposable
         var image = PngImage.Load(shot);
         Assert.InRange(Share(image, 0.16, 0.02, 0.26, 0.08, IsSky), 0.8, 1.0);
         Assert.InRange(Share(image, 0.02, 0.22, 0.12, 0.30, IsWater), 0.8, 1.0);
-        Assert.InRange(Share(image, 0.40, 0.72, 0.60, 0.85, IsGrass), 0.5, 1.0);
+        Assert.InRange(Share(image, 0.58, 0.60, 0.78, 0.72, IsGrass), 0.5, 1.0);
     }
 
     [WindowFact]
@@ -111,7 +111,7 @@ public sealed class WindowTests : IDisposable
 
         var image = PngImage.Load(shot);
         Assert.Equal((1000, 700), (image.Width, image.Height));
-        Assert.InRange(Share(image, 0.40, 0.72, 0.60, 0.85, IsGrass), 0.5, 1.0);
+        Assert.InRange(Share(image, 0.58, 0.60, 0.78, 0.72, IsGrass), 0.5, 1.0);
     }
 
     [WindowFact]

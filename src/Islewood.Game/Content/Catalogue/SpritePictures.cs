@@ -77,11 +77,6 @@ internal static class SpritePictures
         Circle(16, 60, 9, Light),
         Rectangle(38, 102, 52, 20, Shade));
 
-    public static SpriteArt ArrowDown { get; } = SpriteArt.Picture(
-        SIZE,
-        Rectangle(44, 8, 40, 62, Light),
-        Triangle(new(64, 122), new(12, 62), new(116, 62), Light));
-
     // A handle on the slant with a broad blade at its top.
     public static SpriteArt Axe { get; } = SpriteArt.Picture(
         SIZE,

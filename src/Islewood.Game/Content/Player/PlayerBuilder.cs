@@ -250,13 +250,13 @@ public static class PlayerBuilder
         marker.ringRadius = WORK_RING_RADIUS;
     }
 
-    /// <summary>"Drag to move": a small hand circling a ring low at the foot of the screen, below the tutorial line, until the first move.</summary>
+    /// <summary>"Drag to move": a small hand circling a ring low on the screen, just over the tutorial line, until the first move.</summary>
     private static void BuildDragHint(World world, Transform canvas, FloatingJoystick joystick)
     {
         var panel = world.CreateObject("DragToMove", canvas).AddComponent<UIRect>();
         panel.Anchor(new Vector2(0.5f, 0f));
         panel.Pivot = new Vector2(0.5f, 0.5f);
-        panel.AnchoredPosition = new Vector2(0f, 80f);
+        panel.AnchoredPosition = new Vector2(0f, 228f);
         panel.SizeDelta = new Vector2(760f, 130f);
         panel.GameObject.AddComponent<DragToMovePanel>().joystick = joystick;
 

@@ -95,6 +95,7 @@ public static class FactoryCanvasBuilder
     public static TextLabel Sign(World world, Transform parent, string name, Vector3 localPosition, Vector2 size, Color board, float fontSize)
     {
         var sign = WorldCanvas(world, parent, name, localPosition, size);
+        sign.GetComponent<ReadableInSmallWindows>()!.overlaysGiveWay = false;
         var back = Child<Image>(world, sign, "Back");
         back.Stretch();
         back.Color = board;

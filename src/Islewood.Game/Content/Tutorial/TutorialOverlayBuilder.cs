@@ -4,13 +4,14 @@ using Islewood.Engine.Rendering;
 using Islewood.Engine.UI;
 using Islewood.Game.Content.Catalogue;
 using Islewood.Game.Flow.Tutorial;
+using Islewood.Game.UI.Readability;
 
 namespace Islewood.Game.Content.Tutorial;
 
 /// <summary>
-/// The tutorial's overlays: one banner per step at the top of the screen, under the level title and
-/// between the HUD's corners (clear of the joystick, which floats where the player presses), a tapping
-/// hand at its left; and the mark in the world on the step's target.
+/// The tutorial's overlays: one banner per step along the foot of the screen, under the drag hint and
+/// between the HUD's corners, well below the character, a tapping hand at its left, fading over a price panel
+/// it would cover; and the mark in the world on the step's target.
 /// </summary>
 public static class TutorialOverlayBuilder
 {
@@ -19,8 +20,8 @@ public static class TutorialOverlayBuilder
 
     public static readonly Vector2 BANNER_SIZE = new(1120f, 112f);
 
-    /// <summary>From the top of the screen to the banner's top: below the level title overlay.</summary>
-    public const float BANNER_TOP = 340f;
+    /// <summary>From the foot of the screen to the banner's foot: the banner runs along the foot, under the drag hint.</summary>
+    public const float BANNER_BOTTOM = 40f;
 
     public const int SORT_ORDER = 20;
 
@@ -68,9 +69,9 @@ public static class TutorialOverlayBuilder
     private static GameObject Banner(World world, Transform parent, string name, string text)
     {
         var banner = world.CreateObject(name, parent).AddComponent<Image>();
-        banner.Anchor(new Vector2(0.5f, 1f));
-        banner.Pivot = new Vector2(0.5f, 1f);
-        banner.AnchoredPosition = new Vector2(0f, -BANNER_TOP);
+        banner.Anchor(new Vector2(0.5f, 0f));
+        banner.Pivot = new Vector2(0.5f, 0f);
+        banner.AnchoredPosition = new Vector2(0f, BANNER_BOTTOM);
         banner.SizeDelta = BANNER_SIZE;
         banner.Color = BANNER;
         banner.Roundness = 0.5f;
@@ -108,17 +109,8 @@ public static class TutorialOverlayBuilder
         label.Text = text;
         label.Outline = new Color(0.05f, 0.12f, 0.18f, 0.9f);
 
-        // A small arrow under the banner bobs towards the island: look there.
-        var arrow = Child<Image>(world, banner.Transform, "Arrow");
-        arrow.Sprite = GameSprites.ARROW_DOWN;
-        arrow.Anchor(new Vector2(0.5f, 0f));
-        arrow.Pivot = new Vector2(0.5f, 1f);
-        arrow.AnchoredPosition = new Vector2(0f, -60f);
-        arrow.SizeDelta = new Vector2(44f, 44f);
-        arrow.Color = BADGE;
-        arrow.RaycastTarget = false;
-        arrow.GameObject.AddComponent<HandMover>();
-
+        banner.GameObject.AddComponent<CanvasGroup>();
+        banner.GameObject.AddComponent<KeepsClearOfPanels>();
         banner.GameObject.SetActive(false);
         return banner.GameObject;
     }

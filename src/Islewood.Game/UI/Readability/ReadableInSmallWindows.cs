@@ -16,6 +16,9 @@ public sealed class ReadableInSmallWindows : TovrinBehaviour
 
     public const float MAX_GROWTH = 1.8f;
 
+    /// <summary>Whether the screen's overlays fade rather than cover it: prices and counters, not a message sign.</summary>
+    public bool overlaysGiveWay = true;
+
     private Canvas? canvas;
     private float designScale;
 
