@@ -36,7 +36,7 @@ public sealed partial class UIInput
         for (int i = tree.Count - 1; i >= 0; i--)
         {
             ref readonly var node = ref tree[i];
-            if (node.RaycastTarget && node.BlocksRaycasts && node.Object.ActiveInHierarchy && !node.Object.IsDestroying && node.Contains(at))
+            if (node.RaycastTarget && node.BlocksRaycasts && node.Canvas.Mode == CanvasMode.Screen && node.Object.ActiveInHierarchy && !node.Object.IsDestroying && node.Contains(at))
             {
                 return i;
             }

@@ -50,7 +50,7 @@ public enum CanvasMode
     /// <summary>Drawn over the 3D view in window pixels of a reference resolution.</summary>
     Screen,
 
-    /// <summary>Placed in the world and drawn facing the camera.</summary>
+    /// <summary>Placed in the world and drawn facing the camera; it only shows: the pointer and the keys go to screen canvases.</summary>
     World,
 }
 

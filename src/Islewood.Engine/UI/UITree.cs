@@ -115,7 +115,10 @@ public sealed class UITree : IWorldModule
         return rect != null ? IndexOf(rect) : -1;
     }
 
-    /// <summary>Lays out every canvas for a window of <paramref name="screenSize"/> pixels.</summary>
+    /// <summary>
+    /// Lays out every canvas for a window of <paramref name="screenSize"/> pixels. A layout for input
+    /// leaves out the canvases standing in the world: they only show.
+    /// </summary>
     public void Resolve(Vector2 screenSize, bool forDrawing)
     {
         ScreenSize = screenSize;
@@ -130,7 +133,7 @@ public sealed class UITree : IWorldModule
         for (int i = 0; i < canvases.Length; i++)
         {
             var c = canvases[i];
-            if (c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() != null)
+            if ((!forDrawing && c.Mode == CanvasMode.World) || c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() != null)
             {
                 continue;
             }

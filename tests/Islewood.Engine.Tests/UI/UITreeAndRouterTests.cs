@@ -1,6 +1,7 @@
 using System.Numerics;
 using Islewood.Engine.Core;
 using Islewood.Engine.Input;
+using Islewood.Engine.Rendering;
 using Islewood.Engine.UI;
 
 namespace Islewood.Engine.Tests.UI;
@@ -101,6 +102,38 @@ public sealed class UITreeAndRouterTests
         Frame(new Vector2(500, 440));
         Frame(null);
         Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void ACanvasInTheWorldOnlyShowsAPressOnItsButtonGoesToTheJoystickBeneath()
+    {
+        world.CreateObject("Main Camera").AddComponent<Camera>();
+        var label = world.CreateObject("Label").AddComponent<Canvas>();
+        label.Mode = CanvasMode.World;
+        label.ReferenceSize = new Vector2(100, 100);
+        label.Transform.Position = new Vector3(0f, 0f, 10f);
+        var board = world.CreateObject("Board", label.Transform).AddComponent<Image>();
+        board.SizeDelta = new Vector2(100, 100);
+        var button = board.GameObject.AddComponent<UIButton>();
+        int clicks = 0;
+        button.Clicked += () => clicks++;
+
+        var tree = world.Module<UITree>();
+        tree.Resolve(new Vector2(1000, 1000), forDrawing: true);
+        int drawn = tree.IndexOf(board);
+        Assert.True(drawn >= 0, "the label is drawn");
+        var centre = tree[drawn].Bounds.Center;
+        Assert.NotEqual(drawn, world.Module<UIInput>().HitTest(centre));
+
+        // Pressed over the layout just drawn, then over one made for input alone, which leaves the label out.
+        Frame(centre);
+        Assert.True(world.Module<UIInput>().Joystick!.IsHeld);
+        Frame(null);
+        Assert.Equal(-1, tree.IndexOf(board));
+        Frame(centre);
+        Assert.True(world.Module<UIInput>().Joystick!.IsHeld);
+        Frame(null);
+        Assert.Equal(0, clicks);
     }
 
     [Fact]
