@@ -1,6 +1,7 @@
 using System.Numerics;
 using Islewood.Engine.Core;
 using Islewood.Engine.Navigation;
+using Islewood.Engine.Physics;
 using Islewood.Engine.Rendering;
 using Islewood.Engine.UI;
 using Islewood.Game.Ads;
@@ -97,6 +98,9 @@ public static class MainScene
             cameras.Follow.Follow = player.CharacterObject.Transform;
             cameras.Follow.LookAt = player.CharacterObject.Transform;
         }
+
+        // Pads and zones answer whoever stands in them; the ground they lie on is no one.
+        world.Physics.IgnoreLayerCollision(Layers.Triggers, Layers.Ground);
 
         var navigation = world.CreateObject("Navigation Surface").AddComponent<NavSurface>();
         navigation.LayerMask = Layers.GroundMask | (1 << Layers.Blockers);

@@ -49,6 +49,26 @@ public sealed class BoostTests : IDisposable
     }
 
     [Fact]
+    public void An_offers_panel_swells_only_while_the_player_stands_on_its_pad_not_for_the_ground_under_it()
+    {
+        Boot(2);
+        var level = Game.Level;
+        level.ToggleExtraTreeTrigger(true);
+        var pad = level.extraTreeTrigger!.GetComponent<CanvasPopupTrigger>()!;
+        var panel = pad.popupObject!.Transform;
+        Game.StepSeconds(1f);
+        Assert.Equal(pad.DefaultScale, panel.LocalScale);
+
+        StandOn(pad.Transform.Position);
+        Game.StepSeconds(0.5f);
+        Assert.Equal(pad.DefaultScale + new Vector3(CanvasPopupTrigger.GROWTH), panel.LocalScale);
+
+        Game.PutPlayer(Away);
+        Game.StepSeconds(0.5f);
+        Assert.Equal(pad.DefaultScale, panel.LocalScale);
+    }
+
+    [Fact]
     public void The_extra_tree_plants_a_golden_tree_that_flies_in_from_the_pad()
     {
         Boot(1);
