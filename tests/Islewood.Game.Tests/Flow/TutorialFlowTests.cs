@@ -109,4 +109,21 @@ public sealed class TutorialFlowTests
         s.Game.StepSeconds(1f);
         Assert.True(Gate(s).Visible);
     }
+
+    // The banner's arrow rises 50 units over a second and comes back, again and again.
+    [Fact]
+    public void The_banners_arrow_bobs_up_and_back()
+    {
+        using var s = new SiteGame();
+        var arrow = s.Game.Manager.tutorialCanvas1!.GetComponentInChildren<HandMover>()!.GetComponent<UIRect>()!;
+        float low = float.MaxValue, high = float.MinValue;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            s.Game.StepSeconds(1f / 60f);
+            low = MathF.Min(low, arrow.AnchoredPosition.Y);
+            high = MathF.Max(high, arrow.AnchoredPosition.Y);
+        }
+
+        Assert.Equal(HandMover.RISE, high - low, 1f);
+    }
 }

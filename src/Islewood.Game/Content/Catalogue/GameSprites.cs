@@ -30,6 +30,7 @@ public static class GameSprites
     public const string CURSOR = "cursor";
     public const string CURSOR_PRESSED = "cursor_clicked";
     public const string HAND = "tutorial_hand";
+    public const string ARROW_UP = "arrow_up";
 
     /// <summary>The weapon icons by weapon level; an image's colour gives each level its metal.</summary>
     public static readonly string[] Axes = ["axe_wood", "axe_iron", "axe_diamond"];
@@ -64,6 +65,7 @@ public static class GameSprites
         [CURSOR] = SpritePictures.Cursor(pressed: false),
         [CURSOR_PRESSED] = SpritePictures.Cursor(pressed: true),
         [HAND] = SpritePictures.Hand,
+        [ARROW_UP] = SpritePictures.ArrowUp,
         [Axes[0]] = SpritePictures.Axe,
         [Axes[1]] = SpritePictures.Axe,
         [Axes[2]] = SpritePictures.Axe,

@@ -77,6 +77,11 @@ internal static class SpritePictures
         Circle(16, 60, 9, Light),
         Rectangle(38, 102, 52, 20, Shade));
 
+    public static SpriteArt ArrowUp { get; } = SpriteArt.Picture(
+        SIZE,
+        Rectangle(44, 58, 40, 62, Light),
+        Triangle(new(64, 6), new(12, 66), new(116, 66), Light));
+
     // A handle on the slant with a broad blade at its top.
     public static SpriteArt Axe { get; } = SpriteArt.Picture(
         SIZE,

@@ -10,7 +10,7 @@ namespace Islewood.Game.Content.Tutorial;
 
 /// <summary>
 /// The tutorial's overlays: one banner per step along the foot of the screen, under the drag hint and
-/// between the HUD's corners, well below the character, a tapping hand at its left, fading over a price panel
+/// between the HUD's corners, well below the character, a tapping hand at its left and a bobbing arrow at its right, fading over a price panel
 /// it would cover; and the mark in the world on the step's target.
 /// </summary>
 public static class TutorialOverlayBuilder
@@ -108,6 +108,16 @@ public static class TutorialOverlayBuilder
         label.FontSize = 38f;
         label.Text = text;
         label.Outline = new Color(0.05f, 0.12f, 0.18f, 0.9f);
+
+        // At the banner's right end an arrow bobs up towards the island: look there.
+        var arrow = Child<Image>(world, banner.Transform, "Arrow");
+        arrow.Sprite = GameSprites.ARROW_UP;
+        arrow.Anchor(new Vector2(1f, 0.5f));
+        arrow.AnchoredPosition = new Vector2(-56f, -18f);
+        arrow.SizeDelta = new Vector2(44f, 44f);
+        arrow.Color = BADGE;
+        arrow.RaycastTarget = false;
+        arrow.GameObject.AddComponent<HandMover>();
 
         banner.GameObject.AddComponent<CanvasGroup>();
         banner.GameObject.AddComponent<KeepsClearOfPanels>();
