@@ -35,10 +35,10 @@ public static class Level2Sites
             [new(STONE, 1450)],
             [new(STONE, 1400), new(TITANIUM, 260)],
             [new(STONE, 1900), new(TITANIUM, 340)],
-            [new(STONE, 1200), new(TITANIUM, 520), new(OIL, 230)],
-            [new(STONE, 1800), new(TITANIUM, 600), new(OIL, 260)],
-            [new(STONE, 2400), new(TITANIUM, 700), new(OIL, 290)],
-            [new(STONE, 3000), new(TITANIUM, 600), new(OIL, 390), new(IRIDIUM, 260)],
-            [new(STONE, 3400), new(TITANIUM, 760), new(OIL, 380), new(IRIDIUM, 290)],
+            [new(STONE, 1200), new(TITANIUM, 480), new(OIL, 205)],
+            [new(STONE, 1800), new(TITANIUM, 540), new(OIL, 230)],
+            [new(STONE, 2400), new(TITANIUM, 620), new(OIL, 255)],
+            [new(STONE, 3000), new(TITANIUM, 600), new(OIL, 360), new(IRIDIUM, 260)],
+            [new(STONE, 3400), new(TITANIUM, 860), new(OIL, 400), new(IRIDIUM, 300)],
         ]);
 }
