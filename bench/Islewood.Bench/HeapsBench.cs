@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Islewood.Desktop.Hosting;
 using Islewood.Engine.Audio;
 using Islewood.Engine.Core;
 using Islewood.Engine.Diagnostics;
@@ -73,6 +74,7 @@ public sealed class HeapsBench : IBenchmark
         var world = new World(seed: 1);
         var audio = world.Module<AudioModule>();
         GameBoot.Build(world, new GameBootOptions { Unattended = true });
+        HeadlessRunner.LeaveOutPictureOnlyWork(world);
         var random = new Random(7);
         int thrown = 0;
         float nextBurst = 0f;
