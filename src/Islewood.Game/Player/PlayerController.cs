@@ -9,6 +9,7 @@ using Islewood.Game.Flow;
 using Islewood.Game.Framework;
 using Islewood.Game.Persistence;
 using Islewood.Game.Resources;
+using Islewood.Game.Resources.Exchange;
 using Islewood.Game.Services.Audio;
 using Islewood.Game.UI.Dialogs;
 
@@ -167,8 +168,18 @@ public sealed class PlayerController : BehaviourSingleton<PlayerController>, ILe
         return soundPitch;
     }
 
-    /// <summary>Stores the carried counts (bread is never kept) under <see cref="SaveKey"/>.</summary>
+    /// <summary>
+    /// Stores the carried counts (bread is never kept) under <see cref="SaveKey"/>, and with them the record of
+    /// any site or factory the player is paying, so a kill never finds the counts paid and the payment unwritten.
+    /// </summary>
     public void Save()
+    {
+        SaveCounts();
+        ExchangePad.SaveWhatThePlayerPays();
+    }
+
+    /// <summary>The carried counts alone: what a pad's owner writes beside its own record.</summary>
+    public void SaveCounts()
     {
         GMgr.Instance?.SaveTotalPlaytime();
         var resources = ResourceMgr.Instance;

@@ -9,11 +9,12 @@ public partial class Factory : IResourceSink, IResourceSource
 {
     private FactoryExchangeTrigger[]? pads;
 
+    private FactoryExchangeTrigger[] Pads => pads ??= [.. GameObject.GetComponentsInChildren<FactoryExchangeTrigger>(includeInactive: true)];
+
     /// <summary>The factory's pad of a kind: its intake or its pile; none for an intake it does not have.</summary>
     public FactoryExchangeTrigger? PadOf(ExchangeType type)
     {
-        pads ??= [.. GameObject.GetComponentsInChildren<FactoryExchangeTrigger>(includeInactive: true)];
-        foreach (var pad in pads)
+        foreach (var pad in Pads)
         {
             if (pad.type == type)
             {
@@ -22,6 +23,20 @@ public partial class Factory : IResourceSink, IResourceSource
         }
 
         return null;
+    }
+
+    /// <summary>Whether the player stands on one of the factory's pads.</summary>
+    public bool PlayerOnAPad()
+    {
+        foreach (var pad in Pads)
+        {
+            if (pad.PlayersStanding > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public bool AcceptsDeliveries => ExchangeReady && DeliveryEnabled;

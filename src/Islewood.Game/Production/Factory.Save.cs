@@ -38,6 +38,12 @@ public partial class Factory
         saveData.productionAmount = PileCount();
         saveData.deliveryAmount = CurrentDeliveryAmount;
         GameStores.Records.Save(SaveKey, saveData, FactorySaveJson.Default.SaveData);
+
+        // What the player poured in or took is in the counts: both are written at once.
+        if (PlayerOnAPad())
+        {
+            Player.PlayerController.Instance?.SaveCounts();
+        }
     }
 
     /// <summary>Restores the pile by producing it again (with every effect of a production) and then the stock.</summary>

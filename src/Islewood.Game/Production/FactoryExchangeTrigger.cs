@@ -57,6 +57,8 @@ public sealed partial class FactoryExchangeTrigger : ExchangePad
 
     protected override void OnMoverLeft(ResourceMover mover) => factory?.Save();
 
+    protected override void SaveOwner() => factory?.Save();
+
     protected override void PlayerStep(Character character)
     {
         if (type == ExchangeType.PICKUP)

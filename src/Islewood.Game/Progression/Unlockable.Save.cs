@@ -40,6 +40,12 @@ public partial class Unlockable
         saveData.AllCollected = AllCollected;
         saveData.ObjectActive = GameObject.ActiveInHierarchy;
         GameStores.Records.Save(SaveKey, saveData, UnlockableSaveJson.Default.SaveData);
+
+        // What the player paid is out of the counts: both are written at once.
+        if (exchangeTrigger is { PlayersStanding: > 0 })
+        {
+            Player.PlayerController.Instance?.SaveCounts();
+        }
     }
 
     public void Load()

@@ -42,6 +42,8 @@ public sealed class UnlockableExchangeTrigger : ExchangePad
 
     protected override void OnPlayerLeft() => unlockable?.Save();
 
+    protected override void SaveOwner() => unlockable?.Save();
+
     protected override void PlayerStep(Character character)
     {
         var site = unlockable!;

@@ -20,12 +20,28 @@ public abstract class ExchangePad : TovrinBehaviour, ITriggerListener
     // Players on any pad, summed over the pads' own counts.
     private static int playersOnPads;
 
+    // The pads the player stands on, so writing the carried counts writes what they were paid into too.
+    private static readonly List<ExchangePad> padsUnderPlayer = new(2);
+
     private readonly List<Collider> playersHere = new(1);
     private readonly List<ResourceMover> moversHere = new(2);
     private PadTimer playerTimer;
     private PadTimer moverTimer;
 
-    static ExchangePad() => Singletons.Track(static () => playersOnPads = 0);
+    static ExchangePad() => Singletons.Track(static () =>
+    {
+        playersOnPads = 0;
+        padsUnderPlayer.Clear();
+    });
+
+    /// <summary>Writes the record of whatever the player is paying into, beside the carried counts just written.</summary>
+    public static void SaveWhatThePlayerPays()
+    {
+        for (int i = 0; i < padsUnderPlayer.Count; i++)
+        {
+            padsUnderPlayer[i].SaveOwner();
+        }
+    }
 
     /// <summary>True while the player stands on any pad of the world.</summary>
     public static bool PlayerOnAnyPad => playersOnPads > 0;
@@ -68,6 +84,11 @@ public abstract class ExchangePad : TovrinBehaviour, ITriggerListener
     {
     }
 
+    /// <summary>Writes the record of what this pad pays into or takes from.</summary>
+    protected virtual void SaveOwner()
+    {
+    }
+
     protected virtual void OnMoverLeft(ResourceMover mover)
     {
     }
@@ -84,6 +105,7 @@ public abstract class ExchangePad : TovrinBehaviour, ITriggerListener
         // A pad switched off (its site built) hears no exits; whoever stood on it is off it now.
         playersOnPads -= playersHere.Count;
         playersHere.Clear();
+        padsUnderPlayer.Remove(this);
         moversHere.Clear();
         playerTimer.Stop();
         moverTimer.Stop();
@@ -98,6 +120,10 @@ public abstract class ExchangePad : TovrinBehaviour, ITriggerListener
             {
                 playersHere.Add(other);
                 playersOnPads++;
+                if (playersHere.Count == 1)
+                {
+                    padsUnderPlayer.Add(this);
+                }
             }
 
             playerTimer.Hold(Clock.Time, PlayerStartDelay);
@@ -124,6 +150,10 @@ public abstract class ExchangePad : TovrinBehaviour, ITriggerListener
             if (playersHere.Remove(other))
             {
                 playersOnPads--;
+                if (playersHere.Count == 0)
+                {
+                    padsUnderPlayer.Remove(this);
+                }
             }
 
             playerTimer.Stop();
