@@ -16,7 +16,8 @@ public sealed class GameBootstrap : IGameBootstrap
     {
         // The command line has checked the name already.
         PlatformUtils.Profile = PlatformUtils.ParseProfile(options.Platform);
-        AdNetworks.Settings = options.Ads;
+        // A run nobody watches hears the network on the step it asked, so it plays the same at any load.
+        AdNetworks.Settings = options.Ads with { CallbacksOnCaller = options.Headless || options.Autoplay };
         if (options.Ads.Offline)
         {
             AppMgr.NetworkAvailable = static () => false;

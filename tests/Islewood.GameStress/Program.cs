@@ -12,6 +12,7 @@ using Islewood.Game.Framework;
 using Islewood.Game.Persistence;
 using Islewood.Game.Production;
 using Islewood.Game.Production.Workers;
+using Islewood.Game.Platform.Ads;
 using Islewood.Game.Progression;
 using Islewood.Game.Resources;
 using Islewood.Game.Resources.Exchange;
@@ -68,6 +69,8 @@ public static class Program
             Storage.V2_CleanSave.Value = false;
         }
 
+        // The same game at any load: the ad network answers on the step that asked.
+        AdNetworks.Settings = AdNetworkSettings.Default with { CallbacksOnCaller = true };
         var world = new World(seed: 1);
         var audio = world.Module<AudioModule>();
         GameBoot.Build(world, new GameBootOptions { Unattended = true });

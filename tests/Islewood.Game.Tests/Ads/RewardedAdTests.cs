@@ -156,6 +156,24 @@ public sealed class RewardedAdTests : IDisposable
         Assert.NotEqual(mainThread, Game.Ads.CallbackThreadId);
     }
 
+    // Runs nobody watches: the network answers on the poster's thread, so the reward lands on the same step every run.
+    [Fact]
+    public void With_callbacks_on_the_caller_the_reward_lands_on_the_step_after_the_video_without_waiting()
+    {
+        Boot(PlatformProfile.ANDROID, ReadyAtOnce with { CallbacksOnCaller = true });
+        int mainThread = Environment.CurrentManagedThreadId;
+        AdManager.ShowRV(RewardedAdType.EXTRA_TREE, Reward);
+        var video = Game.Ads.CurrentVideo!;
+        Assert.True(Game.StepUntil(() => video.CanClose, 5f));
+        Assert.Equal(0, rewards);
+
+        Game.Step();
+        Assert.Equal(1, rewards);
+        Assert.Equal(mainThread, Game.Ads.CallbackThreadId);
+        Close();
+        Assert.Equal(1, rewards);
+    }
+
     [Fact]
     public void A_video_that_fails_to_show_pays_nothing_and_leaves_the_game_running()
     {

@@ -28,6 +28,12 @@ public sealed record AdNetworkSettings
 
     public bool Offline { get; init; }
 
+    /// <summary>
+    /// Callbacks run on the caller's thread as they are posted, not on the network's own: runs nobody watches
+    /// (headless, the bot) then play the same game at any machine load. Set by the host, not by the text.
+    /// </summary>
+    public bool CallbacksOnCaller { get; init; }
+
     /// <summary>Parses a settings text; null with <paramref name="error"/> naming the part that is wrong.</summary>
     public static AdNetworkSettings? Parse(string? text, out string? error)
     {

@@ -38,7 +38,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IDisposable
     /// <summary>What one simulated impression earns, in USD.</summary>
     public const double IMPRESSION_REVENUE = 0.0125;
 
-    private readonly CallbackThread callbacks = new("Ad network callbacks");
+    private readonly CallbackThread callbacks;
 
     // Read on the callback thread: a network let go of calls nobody back, not even a callback already queued.
     private volatile bool disposed;
@@ -48,7 +48,11 @@ public sealed class SimulatedAdNetwork : IAdNetwork, IDisposable
     private double lifetimeRevenue;
     private int impressions;
 
-    public SimulatedAdNetwork(AdNetworkSettings? settings = null) => Settings = settings ?? AdNetworkSettings.Default;
+    public SimulatedAdNetwork(AdNetworkSettings? settings = null)
+    {
+        Settings = settings ?? AdNetworkSettings.Default;
+        callbacks = new CallbackThread("Ad network callbacks", Settings.CallbacksOnCaller);
+    }
 
     public AdNetworkSettings Settings { get; }
 
