@@ -26,14 +26,14 @@ public static class Level1Sites
             // then from five minutes on level 1 to ten on level 7. The kiln sets the pace of lists 1 to 3; from
             // level 4 its bricks come every 0.3 s and the wood of the scaled list 3 takes over.
             [new(WOOD, 60)],
-            [new(WOOD, 280), new(BRICK, 55)],
+            [new(WOOD, 220), new(BRICK, 45)],
             [new(WOOD, 550), new(BRICK, 175)],
-            [new(WOOD, 760), new(BRICK, 165), new(CORN, 100)],
+            [new(WOOD, 720), new(BRICK, 165), new(CORN, 100)],
 
             // Levels 4 to 7 scale list 3; these stand only so the table is whole.
-            [new(WOOD, 760), new(BRICK, 165), new(CORN, 100)],
-            [new(WOOD, 760), new(BRICK, 165), new(CORN, 100)],
-            [new(WOOD, 760), new(BRICK, 165), new(CORN, 100)],
-            [new(WOOD, 760), new(BRICK, 165), new(CORN, 100)],
+            [new(WOOD, 720), new(BRICK, 165), new(CORN, 100)],
+            [new(WOOD, 720), new(BRICK, 165), new(CORN, 100)],
+            [new(WOOD, 720), new(BRICK, 165), new(CORN, 100)],
+            [new(WOOD, 720), new(BRICK, 165), new(CORN, 100)],
         ]);
 }
