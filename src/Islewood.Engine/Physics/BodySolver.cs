@@ -307,10 +307,29 @@ internal sealed class BodySolver(PhysicsWorld physics)
         }
     }
 
-    /// <summary>The body's inverse mass and world inverse inertia for this step.</summary>
-    private readonly struct Inertia(Quaternion rotation, Vector3 localInverse, float invMass)
+    /// <summary>
+    /// The body's inverse mass and world inverse inertia for this step, the tensor built once from the
+    /// body's axes so each of the solver's many pushes is three dot products rather than two rotations.
+    /// </summary>
+    private readonly struct Inertia
     {
-        public Vector3 Apply(Vector3 x) => Vector3.Transform(localInverse * Vector3.Transform(x, Quaternion.Conjugate(rotation)), rotation);
+        private readonly Vector3 row0;
+        private readonly Vector3 row1;
+        private readonly Vector3 row2;
+        private readonly float invMass;
+
+        public Inertia(Quaternion rotation, Vector3 localInverse, float invMass)
+        {
+            var x = Vector3.Transform(Vector3.UnitX, rotation);
+            var y = Vector3.Transform(Vector3.UnitY, rotation);
+            var z = Vector3.Transform(Vector3.UnitZ, rotation);
+            row0 = x * (localInverse.X * x.X) + y * (localInverse.Y * y.X) + z * (localInverse.Z * z.X);
+            row1 = x * (localInverse.X * x.Y) + y * (localInverse.Y * y.Y) + z * (localInverse.Z * z.Y);
+            row2 = x * (localInverse.X * x.Z) + y * (localInverse.Y * y.Z) + z * (localInverse.Z * z.Z);
+            this.invMass = invMass;
+        }
+
+        public Vector3 Apply(Vector3 v) => new(Vector3.Dot(row0, v), Vector3.Dot(row1, v), Vector3.Dot(row2, v));
 
         public void Push(ref Vector3 v, ref Vector3 w, Vector3 impulse, Vector3 arm)
         {
