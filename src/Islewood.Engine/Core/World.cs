@@ -19,7 +19,7 @@ namespace Islewood.Engine.Core;
 /// </list>
 /// An exception thrown by a component's hook is logged with its stack trace and the frame goes on.
 /// </summary>
-public sealed class World
+public sealed partial class World
 {
     private readonly List<GameObject> objects = [];
     private readonly List<Component> updaters = [];
@@ -98,6 +98,7 @@ public sealed class World
     {
         var go = new GameObject(this, name) { Scene = BuildingScene, creationOrder = nextObjectOrder++ };
         objects.Add(go);
+        StructureChanged();
         if (parent != null)
         {
             go.Transform.SetParent(parent, worldPositionStays: false);
@@ -155,12 +156,14 @@ public sealed class World
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false)
         where T : class
     {
-        for (int i = 0; i < objects.Count; i++)
+        var all = ComponentsOfType<T>();
+        for (int i = 0; i < all.Count; i++)
         {
-            var go = objects[i];
-            if (go.IsAlive && (includeInactive || go.ActiveInHierarchy))
+            var (component, typed) = all[i];
+            var go = component.GameObject;
+            if (go.IsAlive && (includeInactive || go.ActiveInHierarchy) && component.IsAlive)
             {
-                go.GetComponents(results);
+                results.Add(typed);
             }
         }
     }
@@ -363,6 +366,7 @@ public sealed class World
 
     internal void OnComponentAdded(Component c)
     {
+        StructureChanged();
         c.creationOrder = nextCreationOrder++;
         var type = c.GetType();
         if (HookTable.Overrides(type, nameof(Component.Update)))
@@ -522,6 +526,7 @@ public sealed class World
                 {
                     RemoveComponent(c);
                     c.GameObject.RemoveComponentEntry(c);
+                    StructureChanged();
                 }
             }
 
@@ -540,6 +545,7 @@ public sealed class World
             updaters.RemoveAll(static c => !c.IsAlive);
             lateUpdaters.RemoveAll(static c => !c.IsAlive);
             objects.RemoveAll(static o => !o.IsAlive);
+            StructureChanged();
             updatersDirty = false;
         }
     }

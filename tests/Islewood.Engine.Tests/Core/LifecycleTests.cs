@@ -217,4 +217,65 @@ public class LifecycleTests
         var b = world.Templates.Instantiate("Log");
         Assert.NotSame(a, b);
     }
+    private interface IMarked;
+
+    private sealed class Marked : Component, IMarked;
+
+    private sealed class Plain : Component;
+
+    /// <summary>Lookups by kind are kept between calls; every way the world changes must show in the next one, in scan order.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Finding_components_by_kind_sees_every_change_in_scan_order(int seed)
+    {
+        var world = new World();
+        var random = new Random(seed);
+        var found = new List<IMarked>();
+        var expected = new List<IMarked>();
+        for (int op = 0; op < 400; op++)
+        {
+            var objects = world.Objects;
+            var some = objects.Count > 0 ? objects[random.Next(objects.Count)] : null;
+            switch (random.Next(7))
+            {
+                case 0:
+                    world.CreateObject("o", some is { IsAlive: true } && random.Next(2) == 0 ? some.Transform : null);
+                    break;
+                case 1:
+                    (some is { IsAlive: true } ? some : world.CreateObject("o")).AddComponent<Marked>();
+                    break;
+                case 2:
+                    some?.AddComponent<Plain>();
+                    break;
+                case 3:
+                    some?.SetActive(!some.ActiveSelf);
+                    break;
+                case 4:
+                    world.Destroy(some?.Components.Count > 0 ? some.Components[random.Next(some.Components.Count)] : null);
+                    break;
+                case 5:
+                    world.Destroy(some);
+                    break;
+                default:
+                    world.Step(1f / 60f);
+                    break;
+            }
+
+            bool includeInactive = random.Next(2) == 0;
+            expected.Clear();
+            foreach (var go in world.Objects)
+            {
+                if (go.IsAlive && (includeInactive || go.ActiveInHierarchy))
+                {
+                    go.GetComponents(expected);
+                }
+            }
+
+            found.Clear();
+            world.FindObjectsOfType(found, includeInactive);
+            Assert.Equal(expected, found);
+        }
+    }
 }
