@@ -21,6 +21,26 @@ public sealed partial class IslandBuilder
     /// <summary>An element's marker point, named after it, in the group of spots.</summary>
     public Transform ElementSpot(IslandElementPlan element) => Spot(element.Name, element.Position, Spots, element.Yaw);
 
+    /// <summary>
+    /// An element's marker point that shows only while the area it stands in is open, so a building left
+    /// standing from an earlier level is not drawn over closed ground; always shown on the ground open from the start.
+    /// </summary>
+    public Transform AreaElementSpot(IslandElementPlan element)
+    {
+        var spot = ElementSpot(element);
+        var areas = level.areas;
+        for (int i = 1; i < areas.Length; i++)
+        {
+            if (areas[i].Covers(element.Position.X, element.Position.Z))
+            {
+                areas[i].standing.Add(spot.GameObject);
+                break;
+            }
+        }
+
+        return spot;
+    }
+
     private Transform[] SpotRow(string name, Vector3[] positions, Transform parent)
     {
         var spots = new Transform[positions.Length];

@@ -23,6 +23,12 @@ public sealed class LevelArea : Component
     /// <summary>Where this area's own things stand (trees, sites, factories); shown only once it is open.</summary>
     public GameObject? contents;
 
+    /// <summary>
+    /// Buildings standing over this area that live elsewhere in the island (their place in it numbers their
+    /// saved records): shown, like the contents, only while the area is open.
+    /// </summary>
+    public readonly List<GameObject> standing = [];
+
     /// <summary>The rectangles of the area's ground.</summary>
     public GroundRect[] cells = [];
 
@@ -53,6 +59,10 @@ public sealed class LevelArea : Component
         lockedBackground?.SetActive(!open);
         blockers?.SetActive(!open);
         contents?.SetActive(open);
+        foreach (var building in standing)
+        {
+            building.SetActive(open);
+        }
     }
 
     /// <summary>Opens the area for play: the tint and walls go and the navigation mesh is rebuilt.</summary>

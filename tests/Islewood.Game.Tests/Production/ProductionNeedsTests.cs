@@ -13,6 +13,9 @@ public sealed class ProductionNeedsTests
     {
         using var s = new SiteGame(levelTotal: 1);
         var needs = new ProductionNeeds();
+
+        // The kiln stands behind the east gate.
+        s.Site("East Gate").UnlockFromSave();
         s.Site("Lab Site").UnlockFromSave();
         var kiln = FactorySiteBuilder.FactoryNamed(s.Level.Transform, "Kiln")!;
         kiln.AutomaticProduction = false;

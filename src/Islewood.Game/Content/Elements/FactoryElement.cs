@@ -34,7 +34,7 @@ public sealed class FactoryBuilder : IslandElementBuilder<FactoryPlan>
     protected override void Build(IslandBuilder island, FactoryPlan plan)
     {
         var spots = island.Level.spots;
-        var spot = island.ElementSpot(plan);
+        var spot = island.AreaElementSpot(plan);
         spots.factories = [.. spots.factories, spot];
         if (plan.Kind is not FactoryKind kind || !plan.StandsOn(Storage.LevelTotal.Value))
         {

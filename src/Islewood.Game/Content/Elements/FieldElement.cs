@@ -21,7 +21,7 @@ public sealed class FieldBuilder : IslandElementBuilder<FieldPlan>
 {
     protected override void Build(IslandBuilder island, FieldPlan plan)
     {
-        var spot = island.ElementSpot(plan);
+        var spot = island.AreaElementSpot(plan);
         island.World.Module<IslandPieces>().FitField?.Invoke(spot, plan);
     }
 }

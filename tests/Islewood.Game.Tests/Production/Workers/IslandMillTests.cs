@@ -55,9 +55,11 @@ public sealed class IslandMillTests
     [Fact]
     public void OnLevelThreeWorkersTireAndThePlayerWalkingPastWithCornFeedsThem()
     {
-        // Built on the level before, the mill stands from the start.
+        // Built on the level before, the mill stands again once its side of the island is open.
         using var s = new SiteGame(levelTotal: 3);
         var mill = (LumbermanFactory)FactorySiteBuilder.FactoryNamed(s.Level.Transform, "Mill")!;
+        Assert.False(mill.GameObject.ActiveInHierarchy);
+        OpenWayToLab(s);
         Assert.True(mill.GameObject.ActiveInHierarchy);
         var worker = mill.workers[1];
         Assert.True(worker.energyCanvas!.GameObject.ActiveSelf);
@@ -79,6 +81,7 @@ public sealed class IslandMillTests
     public void TakingTheExtraWorkerPadAddsAWorkerWhoChopsOntoHisOwnPileAndLeavesTheMillsCap()
     {
         using var s = new SiteGame(levelTotal: 3);
+        OpenWayToLab(s);
         var mill = (LumbermanFactory)FactorySiteBuilder.FactoryNamed(s.Level.Transform, "Mill")!;
         int millCap = mill.ProductionCap;
         var manager = s.Level.extraLumbermansMgr!.GetComponent<ExtraLumbermansMgr>()!;
@@ -141,6 +144,7 @@ public sealed class IslandMillTests
     {
         using var s = new SiteGame(levelTotal: 5);
         var mill = (LumbermanFactory)FactorySiteBuilder.FactoryNamed(s.Level.Transform, "Mill")!;
+        OpenWayToLab(s);
         s.Game.StepSeconds(1f);
 
         Assert.All(mill.singleMills, m => Assert.Equal(1, m.CurrentLevel));

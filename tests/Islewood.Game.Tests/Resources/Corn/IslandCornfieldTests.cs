@@ -19,7 +19,7 @@ public sealed class IslandCornfieldTests
         using var game = new GameHarness(GameHarness.SavedAt(level));
         game.WaitForLevel();
 
-        Assert.Equal(grows ? 1 : 0, game.Level.GameObject.GetComponentsInChildren<Cornfield>().Count);
+        Assert.Equal(grows ? 1 : 0, game.Level.GameObject.GetComponentsInChildren<Cornfield>(includeInactive: true).Count);
     }
 
     [Fact]
@@ -27,6 +27,15 @@ public sealed class IslandCornfieldTests
     {
         using var game = new GameHarness(GameHarness.SavedAt(3));
         game.WaitForLevel();
+
+        // The field lies behind the south gate.
+        foreach (var gate in new[] { "West Gate", "South Gate" })
+        {
+            var site = Array.Find(game.Level.allUnlockables, u => u.Name == gate)!;
+            site.ActivateAndInitialize();
+            site.UnlockFromSave();
+        }
+
         var field = Field(game);
 
         // The tractor's loop runs through the same field; it stays in its shed here.
