@@ -29,7 +29,7 @@ public sealed class ExtraWorkersBuilder : IslandElementBuilder<ExtraWorkersPlan>
     protected override void Build(IslandBuilder island, ExtraWorkersPlan plan)
     {
         var world = island.World;
-        var spot = island.AreaElementSpot(plan);
+        var spot = island.ElementSpot(plan);
 
         // The level wakes the manager once everything it shows and hides is in place.
         spot.GameObject.SetActive(false);

@@ -151,4 +151,15 @@ public sealed class IslandMillTests
         Assert.All(mill.workers, w => Assert.Equal(1, w.LumbermanLevel));
         Assert.Equal(0, s.Game.ErrorCount);
     }
+
+    // The bonus workers come from the second island on; opening their side of the first one does not wake them.
+    [Fact]
+    public void OnTheFirstIslandTheBonusWorkersStayAwayWhenTheirSideOpens()
+    {
+        using var s = new SiteGame(levelTotal: 0);
+        OpenWayToLab(s);
+        s.Game.StepSeconds(1f);
+
+        Assert.False(s.Level.extraLumbermansMgr!.ActiveInHierarchy);
+    }
 }
