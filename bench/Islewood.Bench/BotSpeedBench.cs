@@ -30,29 +30,10 @@ public sealed class BotSpeedBench : IBenchmark
 
     public void Run(string[] args)
     {
-        int level = 0;
-        int stone = 0;
-        float seconds = 300f;
-        float warm = 20f;
-        for (int i = 0; i + 1 < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--level":
-                    level = int.Parse(args[++i], CultureInfo.InvariantCulture);
-                    break;
-                case "--stone":
-                    stone = int.Parse(args[++i], CultureInfo.InvariantCulture);
-                    break;
-                case "--seconds":
-                    seconds = float.Parse(args[++i], CultureInfo.InvariantCulture);
-                    break;
-                case "--warm":
-                    warm = float.Parse(args[++i], CultureInfo.InvariantCulture);
-                    break;
-            }
-        }
-
+        int level = BenchOptions.Int(args, "--level", 0);
+        int stone = BenchOptions.Int(args, "--stone", 0);
+        float seconds = BenchOptions.Float(args, "--seconds", 300f);
+        float warm = BenchOptions.Float(args, "--warm", 20f);
         using var folder = new ScratchFolder("islewood-botspeed");
         IslandSaves.Write(folder.Path, new IslandSaves.Island(level, 0, stone));
         Measure(folder.Path, level, stone, seconds, warm);

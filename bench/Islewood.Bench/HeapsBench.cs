@@ -34,32 +34,13 @@ public sealed class HeapsBench : IBenchmark
 
     public void Run(string[] args)
     {
-        int level = 0;
-        float seconds = 120f;
-        float warm = 60f;
-        int burst = 12;
-        for (int i = 0; i + 1 < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--level":
-                    level = int.Parse(args[++i], CultureInfo.InvariantCulture);
-                    break;
-                case "--seconds":
-                    seconds = float.Parse(args[++i], CultureInfo.InvariantCulture);
-                    break;
-                case "--warm":
-                    warm = float.Parse(args[++i], CultureInfo.InvariantCulture);
-                    break;
-                case "--burst":
-                    burst = int.Parse(args[++i], CultureInfo.InvariantCulture);
-                    break;
-            }
-        }
-
+        int level = BenchOptions.Int(args, "--level", 0);
+        float seconds = BenchOptions.Float(args, "--seconds", 120f);
+        float warm = BenchOptions.Float(args, "--warm", 60f);
+        int burst = BenchOptions.Int(args, "--burst", 12);
         using var folder = new ScratchFolder("islewood-heaps");
         IslandSaves.Write(folder.Path, new IslandSaves.Island(level, 0));
-        Measure(folder.Path, seconds, warm, burst, Array.IndexOf(args, "--verbose") >= 0);
+        Measure(folder.Path, seconds, warm, burst, BenchOptions.Flag(args, "--verbose"));
     }
 
     private static void Measure(string folder, float seconds, float warm, int burst, bool verbose)

@@ -40,24 +40,11 @@ public sealed class WorkersBench : IBenchmark
 
     public void Run(string[] args)
     {
-        float seconds = 100f;
-        float warm = 90f;
-        for (int i = 0; i + 1 < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--seconds":
-                    seconds = float.Parse(args[++i], CultureInfo.InvariantCulture);
-                    break;
-                case "--warm":
-                    warm = float.Parse(args[++i], CultureInfo.InvariantCulture);
-                    break;
-            }
-        }
-
+        float seconds = BenchOptions.Float(args, "--seconds", 100f);
+        float warm = BenchOptions.Float(args, "--warm", 90f);
         using var folder = new ScratchFolder("islewood-workers");
         IslandSaves.Write(folder.Path, new IslandSaves.Island(LEVEL, 0) { BuiltKeys = BuiltSites, Corn = 100 });
-        Measure(folder.Path, seconds, warm, Array.IndexOf(args, "--verbose") >= 0);
+        Measure(folder.Path, seconds, warm, BenchOptions.Flag(args, "--verbose"));
     }
 
     private static void Measure(string folder, float seconds, float warm, bool verbose)
