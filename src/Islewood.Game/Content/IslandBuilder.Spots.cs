@@ -28,14 +28,9 @@ public sealed partial class IslandBuilder
     public Transform AreaElementSpot(IslandElementPlan element)
     {
         var spot = ElementSpot(element);
-        var areas = level.areas;
-        for (int i = 1; i < areas.Length; i++)
+        if (level.AreaAt(element.Position.X, element.Position.Z) is { } area && area != level.areas[0])
         {
-            if (areas[i].Covers(element.Position.X, element.Position.Z))
-            {
-                areas[i].standing.Add(spot.GameObject);
-                break;
-            }
+            area.standing.Add(spot.GameObject);
         }
 
         return spot;
