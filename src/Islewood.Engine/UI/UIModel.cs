@@ -57,19 +57,43 @@ public enum CanvasMode
 /// <summary>The root of a UI tree: everything under it with a <see cref="UIRect"/> is drawn by the host.</summary>
 public sealed class Canvas : Component
 {
+    // The window fit of the last ScaleFactor: the logarithms and the power cost more than the layout of a button.
+    private static readonly Vector2 NoWindow = new(-1f, -1f);
+    private Vector2 fitScreen = NoWindow;
+    private float fit;
+    private Vector2 referenceSize = new(1080, 1920);
+    private float matchWidthOrHeight = 0.5f;
+    private UISettings? settings;
+
     public CanvasMode Mode { get; set; } = CanvasMode.Screen;
 
     /// <summary>Higher orders draw on top.</summary>
     public int SortOrder { get; set; }
 
     /// <summary>The layout size in UI units the screen canvas is designed for; it scales to the window.</summary>
-    public Vector2 ReferenceSize { get; set; } = new(1080, 1920);
+    public Vector2 ReferenceSize
+    {
+        get => referenceSize;
+        set
+        {
+            referenceSize = value;
+            fitScreen = NoWindow;
+        }
+    }
 
     /// <summary>World units per UI unit for world-space canvases.</summary>
     public float WorldScale { get; set; } = 0.01f;
 
     /// <summary>How a screen canvas scales: 0 follows the window's width, 1 its height, between blends the two.</summary>
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public float MatchWidthOrHeight
+    {
+        get => matchWidthOrHeight;
+        set
+        {
+            matchWidthOrHeight = value;
+            fitScreen = NoWindow;
+        }
+    }
 
     /// <summary>Whether the player's UI scale enlarges this screen canvas (on by default).</summary>
     public bool FollowsUIScale { get; set; } = true;
@@ -82,10 +106,15 @@ public sealed class Canvas : Component
             return 1f;
         }
 
-        float w = MathF.Log2(screenSize.X / ReferenceSize.X);
-        float h = MathF.Log2(screenSize.Y / ReferenceSize.Y);
-        float fit = MathF.Pow(2f, w + (h - w) * Math.Clamp(MatchWidthOrHeight, 0f, 1f));
-        return Mode == CanvasMode.Screen && FollowsUIScale ? fit * World.Module<UISettings>().Scale : fit;
+        if (screenSize != fitScreen)
+        {
+            float w = MathF.Log2(screenSize.X / ReferenceSize.X);
+            float h = MathF.Log2(screenSize.Y / ReferenceSize.Y);
+            fit = MathF.Pow(2f, w + (h - w) * Math.Clamp(MatchWidthOrHeight, 0f, 1f));
+            fitScreen = screenSize;
+        }
+
+        return Mode == CanvasMode.Screen && FollowsUIScale ? fit * (settings ??= World.Module<UISettings>()).Scale : fit;
     }
 
     protected internal override void OnEnable()

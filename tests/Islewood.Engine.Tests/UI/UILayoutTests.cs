@@ -16,9 +16,14 @@ public sealed class UILayoutTests
     public void AScreenCanvasScalesWithTheWindow(float match, float w, float h, float scale)
     {
         var canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
+
+        // The canvas keeps its last answer; every setting it depends on must replace it.
+        canvas.ScaleFactor(new Vector2(w, h));
         canvas.ReferenceSize = new Vector2(1920, 1080);
+        canvas.ScaleFactor(new Vector2(w, h));
         canvas.MatchWidthOrHeight = match;
         Assert.Equal(scale, canvas.ScaleFactor(new Vector2(w, h)), 4);
+        Assert.Equal(scale * 2f, canvas.ScaleFactor(new Vector2(w * 2f, h * 2f)), 4);
     }
 
     [Theory]
