@@ -93,7 +93,8 @@ public static class UILayout
         var q = t.LocalRotation;
 
         // UI rotations turn counter-clockwise about z with y up; window pixels have y down.
-        float angle = -2f * MathF.Atan2(q.Z, q.W);
+        // Unturned about z the angle is a signed zero; no need for the arc tangent.
+        float angle = q.Z == 0f && q.W > 0f ? -2f * q.Z : -2f * MathF.Atan2(q.Z, q.W);
         if (scale.X == 1f && scale.Y == 1f && MathF.Abs(angle) < 1e-5f)
         {
             return Matrix3x2.Identity;

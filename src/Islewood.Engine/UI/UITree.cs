@@ -217,28 +217,35 @@ public sealed class UITree : IWorldModule
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
+            // The engine's own UI pieces are sealed and handle no pointer: cheap exact type tests first.
             switch (components[i])
             {
+                case Image image:
+                    node.Rect ??= image;
+                    node.RaycastTarget |= image.Enabled && image.RaycastTarget;
+                    hasImage = true;
+                    break;
+                case TextLabel label:
+                    node.Rect ??= label;
+                    break;
                 case Canvas:
                     isCanvas = true;
                     break;
                 case CanvasGroup g:
                     group = g;
                     break;
-                case RectMask m when m.Enabled:
-                    mask = m;
+                case RectMask m:
+                    mask = m.Enabled ? m : mask;
                     break;
-                case Image image:
-                    node.Rect ??= image;
-                    node.RaycastTarget |= image.Enabled && image.RaycastTarget;
-                    break;
-                case UIRect rect:
-                    node.Rect ??= rect;
+                case var other:
+                    if (other is UIRect rect)
+                    {
+                        node.Rect ??= rect;
+                    }
+
+                    handler |= other is IPointerHandler && other.Enabled;
                     break;
             }
-
-            handler |= components[i] is IPointerHandler && components[i].Enabled;
-            hasImage |= components[i] is Image;
         }
 
         // An image decides by its own flag; an object with handlers and no image catches presses on its rectangle.
@@ -301,7 +308,18 @@ public sealed class UITree : IWorldModule
     {
         var layout = UILayout.PlaceUnscaled(rect, parent.Layout, canvasScale);
         node.Layout = layout;
-        node.ToScreen = UILayout.OwnTransform(rect, layout) * parent.ToScreen;
+        var own = UILayout.OwnTransform(rect, layout);
+        if (own.IsIdentity && parent.ToScreen.IsIdentity)
+        {
+            // Most of the screen is neither scaled nor turned: the products below would give these very numbers.
+            node.ToScreen = Matrix3x2.Identity;
+            node.Bounds = BoundsOf(layout, Matrix3x2.Identity);
+            node.PixelScale = canvasScale;
+            node.Rotation = 0f;
+            return;
+        }
+
+        node.ToScreen = own * parent.ToScreen;
         node.Bounds = BoundsOf(layout, node.ToScreen);
         node.PixelScale = canvasScale * MathF.Sqrt(MathF.Abs(node.ToScreen.GetDeterminant()));
         node.Rotation = MathF.Atan2(node.ToScreen.M12, node.ToScreen.M11) * (180f / MathF.PI);
