@@ -36,7 +36,8 @@ public sealed partial class UIInput
     private void Navigate(InputModule input, UITree tree)
     {
         BackPressed = input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East);
-        int scope = TopScope(tree);
+        // With no scope enabled (no dialog shown) there is nothing to look for in the tree.
+        int scope = tree.FocusScopesEnabled > 0 ? TopScope(tree) : -1;
         NavigationActive = scope >= 0;
         var scopeObject = scope >= 0 ? tree[scope].Object : null;
         bool scopeChanged = scopeObject != lastScope;
@@ -259,6 +260,10 @@ public sealed class UIFocusScope : Component
 {
     /// <summary>Where the focus lands on the first key press; the first selectable when unset.</summary>
     public ISelectable? FirstSelected { get; set; }
+
+    protected internal override void OnEnable() => World.Module<UITree>().FocusScopesEnabled++;
+
+    protected internal override void OnDisable() => World.Module<UITree>().FocusScopesEnabled--;
 }
 
 /// <summary>Explicit neighbours of a selectable on the same object, used before the on-screen search.</summary>

@@ -100,6 +100,9 @@ public sealed class UITree : IWorldModule
 
     public Vector2 ScreenSize { get; private set; }
 
+    /// <summary>How many focus scopes are enabled on active objects, whether laid out or not.</summary>
+    internal int FocusScopesEnabled { get; set; }
+
     public ref readonly UINode this[int index] => ref nodes[index];
 
     public void Attach(World world) => this.world = world;

@@ -234,6 +234,59 @@ public sealed class UITreeAndRouterTests
         Assert.Equal(["bottom"], pressed);
     }
 
+    [Theory]
+    [InlineData("object")]
+    [InlineData("parent")]
+    [InlineData("scope")]
+    public void ADialogTakesTheArrowsEachTimeItIsShownAgainAndNoLongerOnceDestroyed(string hiddenBy)
+    {
+        var ui = world.Module<UIInput>();
+        var panel = world.CreateObject("Panel", canvas.Transform);
+        var dialog = world.CreateObject("Dialog", panel.Transform);
+        var button = Box("Button", new Vector2(500, 500), dialog.Transform).GameObject.AddComponent<UIButton>();
+        var scope = dialog.AddComponent<UIFocusScope>();
+        void Show(bool shown)
+        {
+            switch (hiddenBy)
+            {
+                case "object":
+                    dialog.SetActive(shown);
+                    break;
+                case "parent":
+                    panel.SetActive(shown);
+                    break;
+                default:
+                    scope.Enabled = shown;
+                    break;
+            }
+        }
+
+        for (int round = 0; round < 2; round++)
+        {
+            Frame(null, keys: Key.Down);
+            Assert.True(ui.NavigationActive);
+            Assert.Same(button, ui.Focused);
+            Show(false);
+            Frame(null, keys: Key.Down);
+            Assert.False(ui.NavigationActive);
+            Assert.True(ui.Joystick!.IsHeld);
+            Show(true);
+        }
+
+        // A destroyed object goes at the end of its frame.
+        world.Destroy(dialog);
+        Frame(null);
+        Frame(null, keys: Key.Down);
+        Assert.False(ui.NavigationActive);
+
+        var next = world.CreateObject("Next", canvas.Transform);
+        var ok = Box("Ok", new Vector2(500, 500), next.Transform).GameObject.AddComponent<UIButton>();
+        next.AddComponent<UIFocusScope>();
+        Frame(null, keys: Key.Down);
+        Assert.True(ui.NavigationActive);
+        Assert.Same(ok, ui.Focused);
+    }
+
     [Fact]
     public void TheLeftStickWalksAndInADialogThePadMovesTheFocusPressesAndGoesBack()
     {
