@@ -74,7 +74,7 @@ public sealed partial class AutoplayBot : IWorldModule, IFrameSystem
     public void Attach(World world)
     {
         this.world = world;
-        context = new BotContext(world, new BotWalk(world), new BotMemory());
+        context = new BotContext(world, new BotWalk(world), new BotMemory(), new BotSites());
         thumb = new BotThumb(world);
         dialogs = new BotDialogs(world);
         wardrobe = new BotWardrobe(world);
@@ -176,6 +176,7 @@ public sealed partial class AutoplayBot : IWorldModule, IFrameSystem
             return;
         }
 
+        context.Sites.Refresh(world);
         foreach (var candidate in goals)
         {
             if (candidate.TryFind(context, position, out var found))

@@ -3,8 +3,8 @@ using Islewood.Engine.Core;
 
 namespace Islewood.Game.DevTools.Autoplay.Goals;
 
-/// <summary>What a goal reads and remembers with: the world, the walk (paths, reachability) and the bot's memory.</summary>
-public sealed record BotContext(World World, BotWalk Walk, BotMemory Memory);
+/// <summary>What a goal reads and remembers with: the world, the walk (paths, reachability), the bot's memory and the sites seen at this decision.</summary>
+public sealed record BotContext(World World, BotWalk Walk, BotMemory Memory, BotSites Sites);
 
 /// <summary>A goal found: what to go for, where to stand, and what the bot says it is doing.</summary>
 public readonly record struct BotTarget(object Target, Vector3 Destination, string Activity);

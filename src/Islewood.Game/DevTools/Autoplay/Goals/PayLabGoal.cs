@@ -31,12 +31,17 @@ public sealed class PayLabGoal : IBotGoal
     {
         found = default;
         var ledger = ResourceMgr.Instance;
+        if (ledger == null || !bot.Sites.AnyPayable)
+        {
+            return false;
+        }
+
         labs.Clear();
         bot.World.FindObjectsOfType(labs);
         for (int i = 0; i < labs.Count; i++)
         {
             var site = labs[i].unlockable;
-            if (ledger == null || labs[i].currentLabResource == null || site == null || !PaySiteGoal.IsOpen(site) || bot.Memory.Avoids(site)
+            if (labs[i].currentLabResource == null || site == null || !PaySiteGoal.IsOpen(site) || bot.Memory.Avoids(site)
                 || PaySiteGoal.NeedIfPayable(site, ledger) <= 0)
             {
                 continue;

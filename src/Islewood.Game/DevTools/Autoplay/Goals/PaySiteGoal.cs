@@ -15,7 +15,6 @@ public sealed class PaySiteGoal : IBotGoal
 {
     public const float PAD_REACHED = 0.5f;
 
-    private readonly List<Unlockable> sites = [];
     private readonly List<IridiumFieldActivator> rentals = [];
 
     public string Kind => "pay";
@@ -36,27 +35,38 @@ public sealed class PaySiteGoal : IBotGoal
     {
         found = default;
         var ledger = ResourceMgr.Instance;
-        if (ledger == null)
+        if (ledger == null || !bot.Sites.AnyPayable)
         {
             return false;
         }
 
-        sites.Clear();
-        bot.World.FindObjectsOfType(sites);
+        // The rentals are looked up only once a site could be paid: most decisions none can.
         rentals.Clear();
-        bot.World.FindObjectsOfType(rentals);
+        bool rentalsFound = false;
+        var sites = bot.Sites.Standing;
         Unlockable? best = null;
         int bestNeed = int.MaxValue;
         for (int i = 0; i < sites.Count; i++)
         {
             var site = sites[i];
-            if (!IsOpen(site) || bot.Memory.Avoids(site) || RentHarvesterGoal.IsRental(rentals, site))
+            if (!IsOpen(site) || bot.Memory.Avoids(site))
             {
                 continue;
             }
 
             int need = NeedIfPayable(site, ledger);
-            if (need > 0 && need < bestNeed && bot.Walk.Reachable(position, site.exchangeTrigger!.Transform.Position, PAD_REACHED + 0.5f))
+            if (need <= 0 || need >= bestNeed)
+            {
+                continue;
+            }
+
+            if (!rentalsFound)
+            {
+                bot.World.FindObjectsOfType(rentals);
+                rentalsFound = true;
+            }
+
+            if (!RentHarvesterGoal.IsRental(rentals, site) && bot.Walk.Reachable(position, site.exchangeTrigger!.Transform.Position, PAD_REACHED + 0.5f))
             {
                 best = site;
                 bestNeed = need;
@@ -75,8 +85,7 @@ public sealed class PaySiteGoal : IBotGoal
     public void ExplainOpenSites(BotContext bot, StringBuilder reason)
     {
         var ledger = ResourceMgr.Instance;
-        sites.Clear();
-        bot.World.FindObjectsOfType(sites);
+        var sites = bot.Sites.Standing;
         bool any = false;
         for (int i = 0; i < sites.Count; i++)
         {
