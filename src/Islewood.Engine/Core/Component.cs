@@ -28,6 +28,10 @@ public abstract class Component
     internal bool destroyPending;
     internal long creationOrder;
 
+    // Where the world's frame loops keep this component, or -1 when it has no such hook.
+    internal int updateSlot = -1;
+    internal int lateUpdateSlot = -1;
+
     public GameObject GameObject { get; internal set; } = null!;
 
     public Transform Transform => GameObject.Transform;

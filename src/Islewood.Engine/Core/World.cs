@@ -22,8 +22,8 @@ namespace Islewood.Engine.Core;
 public sealed partial class World
 {
     private readonly List<GameObject> objects = [];
-    private readonly List<Component> updaters = [];
-    private readonly List<Component> lateUpdaters = [];
+    private readonly FrameHookList updaters = new(late: false);
+    private readonly FrameHookList lateUpdaters = new(late: true);
     private readonly List<Component> toStart = [];
     private readonly List<GameObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
@@ -135,18 +135,13 @@ public sealed partial class World
     public T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class
     {
-        for (int i = 0; i < objects.Count; i++)
+        var all = ComponentsOfType<T>();
+        for (int i = 0; i < all.Count; i++)
         {
-            var go = objects[i];
-            if (!go.IsAlive || (!includeInactive && !go.ActiveInHierarchy))
+            var (component, typed) = all[i];
+            if (IsFound(component, includeInactive))
             {
-                continue;
-            }
-
-            var c = go.GetComponent<T>();
-            if (c != null)
-            {
-                return c;
+                return typed;
             }
         }
 
@@ -160,13 +155,15 @@ public sealed partial class World
         for (int i = 0; i < all.Count; i++)
         {
             var (component, typed) = all[i];
-            var go = component.GameObject;
-            if (go.IsAlive && (includeInactive || go.ActiveInHierarchy) && component.IsAlive)
+            if (IsFound(component, includeInactive))
             {
                 results.Add(typed);
             }
         }
     }
+
+    private static bool IsFound(Component c, bool includeInactive) =>
+        c.IsAlive && c.GameObject.IsAlive && (includeInactive || c.GameObject.ActiveInHierarchy);
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false)
         where T : class
@@ -205,43 +202,10 @@ public sealed partial class World
         RunSystems(FramePhase.BeforeUpdate);
         StartNewComponents();
 
-        int count = updaters.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = updaters[i];
-            if (c.started && c.IsActiveAndEnabled && !c.IsDestroying)
-            {
-                try
-                {
-                    c.Update();
-                }
-                catch (Exception e)
-                {
-                    Log.Exception($"Update of {c} failed", e);
-                }
-            }
-        }
-
+        RunHooks(updaters, late: false);
         Routines.Resume(endOfFrame: false);
         RunSystems(FramePhase.Animate);
-
-        count = lateUpdaters.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = lateUpdaters[i];
-            if (c.started && c.IsActiveAndEnabled && !c.IsDestroying)
-            {
-                try
-                {
-                    c.LateUpdate();
-                }
-                catch (Exception e)
-                {
-                    Log.Exception($"LateUpdate of {c} failed", e);
-                }
-            }
-        }
-
+        RunHooks(lateUpdaters, late: true);
         RunSystems(FramePhase.AfterLateUpdate);
     }
 
@@ -324,6 +288,50 @@ public sealed partial class World
         }
     }
 
+    // Components added during the loop wait for the next frame; ones switched on or off by an earlier hook
+    // in the same frame are seen at once, since their flags change with them.
+    private static void RunHooks(FrameHookList list, bool late)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            if (!list.IsRunnable(i))
+            {
+                continue;
+            }
+
+            var c = list[i];
+            if (c.IsDestroying)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (late)
+                {
+                    c.LateUpdate();
+                }
+                else
+                {
+                    c.Update();
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception($"{(late ? "LateUpdate" : "Update")} of {c} failed", e);
+            }
+        }
+    }
+
+    /// <summary>Brings the component's frame-loop flags in line with its state; called after every change to it.</summary>
+    private void RefreshRunnable(Component c)
+    {
+        bool runnable = c.started && c.IsActiveAndEnabled;
+        updaters.SetRunnable(c, runnable);
+        lateUpdaters.SetRunnable(c, runnable);
+    }
+
     private void StartNewComponents()
     {
         if (toStart.Count == 0)
@@ -344,6 +352,7 @@ public sealed partial class World
             if (c.IsActiveAndEnabled && !c.destroyPending)
             {
                 c.started = true;
+                RefreshRunnable(c);
                 try
                 {
                     c.Start();
@@ -391,6 +400,7 @@ public sealed partial class World
 
     internal void RefreshEnabled(Component c)
     {
+        RefreshRunnable(c);
         if (!c.GameObject.ActiveInHierarchy || !c.IsAlive)
         {
             return;
@@ -417,6 +427,7 @@ public sealed partial class World
                 continue;
             }
 
+            RefreshRunnable(c);
             if (active)
             {
                 Awaken(c);
@@ -542,8 +553,8 @@ public sealed partial class World
 
         if (updatersDirty)
         {
-            updaters.RemoveAll(static c => !c.IsAlive);
-            lateUpdaters.RemoveAll(static c => !c.IsAlive);
+            updaters.RemoveDead();
+            lateUpdaters.RemoveDead();
             objects.RemoveAll(static o => !o.IsAlive);
             StructureChanged();
             updatersDirty = false;
@@ -602,6 +613,7 @@ public sealed partial class World
         }
 
         c.IsAlive = false;
+        RefreshRunnable(c);
         updatersDirty = true;
     }
 

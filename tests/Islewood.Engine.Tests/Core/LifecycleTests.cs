@@ -278,4 +278,106 @@ public class LifecycleTests
             Assert.Equal(expected, found);
         }
     }
+
+    private sealed class Ticker : Component
+    {
+        public List<Ticker> Updates { get; set; } = [];
+
+        public List<Ticker> LateUpdates { get; set; } = [];
+
+        public Action? OnUpdate { get; set; }
+
+        protected internal override void Update()
+        {
+            Updates.Add(this);
+            OnUpdate?.Invoke();
+        }
+
+        protected internal override void LateUpdate() => LateUpdates.Add(this);
+    }
+
+    /// <summary>The frame loops keep their own record of who may run; every way a component or its object switches must show in the next frame.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Updates_follow_every_switch_of_components_and_objects_in_creation_order(int seed)
+    {
+        var world = new World();
+        var random = new Random(seed);
+        var updates = new List<Ticker>();
+        var lateUpdates = new List<Ticker>();
+        var made = new List<Ticker>();
+        var expected = new List<Ticker>();
+        for (int op = 0; op < 600; op++)
+        {
+            var objects = world.Objects;
+            var some = objects.Count > 0 ? objects[random.Next(objects.Count)] : null;
+            var one = made.Count > 0 ? made[random.Next(made.Count)] : null;
+            switch (random.Next(7))
+            {
+                case 0:
+                    world.CreateObject("o", some is { IsAlive: true } && random.Next(2) == 0 ? some.Transform : null);
+                    break;
+                case 1:
+                    var ticker = (some is { IsAlive: true } ? some : world.CreateObject("o")).AddComponent<Ticker>();
+                    ticker.Updates = updates;
+                    ticker.LateUpdates = lateUpdates;
+                    made.Add(ticker);
+                    break;
+                case 2:
+                    some?.SetActive(!some.ActiveSelf);
+                    break;
+                case 3:
+                    if (one is { IsAlive: true })
+                    {
+                        one.Enabled = !one.Enabled;
+                    }
+
+                    break;
+                case 4:
+                    world.Destroy(one);
+                    break;
+                case 5:
+                    world.Destroy(some);
+                    break;
+                default:
+                    expected.Clear();
+                    expected.AddRange(made.Where(t => t.IsActiveAndEnabled && !t.IsDestroying));
+                    updates.Clear();
+                    lateUpdates.Clear();
+                    world.Step(1f / 60f);
+                    Assert.Equal(expected, updates);
+                    Assert.Equal(expected, lateUpdates);
+                    break;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_component_switched_by_an_earlier_update_is_seen_in_the_same_frame()
+    {
+        var world = new World();
+        var updates = new List<Ticker>();
+        var first = world.CreateObject("first").AddComponent<Ticker>();
+        var blinking = world.CreateObject("blinking").AddComponent<Ticker>();
+        var toggled = world.CreateObject("toggled").AddComponent<Ticker>();
+        foreach (var t in new[] { first, blinking, toggled })
+        {
+            t.Updates = updates;
+        }
+
+        first.OnUpdate = () =>
+        {
+            blinking.GameObject.SetActive(false);
+            blinking.GameObject.SetActive(true);
+            toggled.Enabled = !toggled.Enabled;
+        };
+
+        world.Step(1f / 60f);
+        Assert.Equal([first, blinking], updates);
+        updates.Clear();
+        world.Step(1f / 60f);
+        Assert.Equal([first, blinking, toggled], updates);
+    }
 }
