@@ -20,6 +20,7 @@ namespace Islewood.Engine.Core;
 public abstract class Component
 {
     private bool enabled = true;
+    private bool dormant;
 
     internal bool awoken;
     internal bool started;
@@ -60,6 +61,25 @@ public abstract class Component
 
             enabled = value;
             World.RefreshEnabled(this);
+        }
+    }
+
+    /// <summary>
+    /// While set, the world leaves the component out of its per-frame calls, though it stays enabled: for one
+    /// with nothing to do until something wakes it. Woken before its turn in a frame, it runs in that frame.
+    /// </summary>
+    protected internal bool Dormant
+    {
+        get => dormant;
+        set
+        {
+            if (dormant == value)
+            {
+                return;
+            }
+
+            dormant = value;
+            GameObject?.World.RefreshRunnable(this);
         }
     }
 

@@ -325,9 +325,9 @@ public sealed partial class World
     }
 
     /// <summary>Brings the component's frame-loop flags in line with its state; called after every change to it.</summary>
-    private void RefreshRunnable(Component c)
+    internal void RefreshRunnable(Component c)
     {
-        bool runnable = c.started && c.IsActiveAndEnabled;
+        bool runnable = c.started && !c.Dormant && c.IsActiveAndEnabled;
         updaters.SetRunnable(c, runnable);
         lateUpdaters.SetRunnable(c, runnable);
     }

@@ -70,7 +70,11 @@ public sealed class ParticleEffect : Component
 
     public bool IsPlaying { get; private set; }
 
-    public void Play() => IsPlaying = true;
+    public void Play()
+    {
+        IsPlaying = true;
+        Dormant = false;
+    }
 
     /// <summary>Stops emitting; particles in flight live out their time.</summary>
     public void Stop() => IsPlaying = false;
@@ -85,6 +89,7 @@ public sealed class ParticleEffect : Component
         // Its own stream, from the world's seed and the effect's place in creation order: repeatable,
         // and effects never shift the game's own random numbers.
         random ??= new GameRandom(unchecked(World.Random.Seed * 31 + (int)(creationOrder * 0x9E3779B9L)));
+        Dormant = false;
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
         for (int i = 0; i < count; i++)
@@ -147,5 +152,8 @@ public sealed class ParticleEffect : Component
         }
 
         Count = alive;
+
+        // Nothing in flight and nothing to emit: frames cost nothing until the next play or burst.
+        Dormant = Count == 0 && !IsPlaying;
     }
 }

@@ -204,7 +204,8 @@ public partial class Pickable : PoolableObject
     // to where it last was over open ground and drops there.
     private void KeepOffLockedGround()
     {
-        if (rb == null || rb.IsKinematic || Owner != null)
+        // Most pieces lie in a stack: its own field answers before the body is looked at.
+        if (Owner != null || rb == null || rb.IsKinematic)
         {
             return;
         }

@@ -287,6 +287,12 @@ public class LifecycleTests
 
         public Action? OnUpdate { get; set; }
 
+        public bool Resting
+        {
+            get => Dormant;
+            set => Dormant = value;
+        }
+
         protected internal override void Update()
         {
             Updates.Add(this);
@@ -314,7 +320,7 @@ public class LifecycleTests
             var objects = world.Objects;
             var some = objects.Count > 0 ? objects[random.Next(objects.Count)] : null;
             var one = made.Count > 0 ? made[random.Next(made.Count)] : null;
-            switch (random.Next(7))
+            switch (random.Next(8))
             {
                 case 0:
                     world.CreateObject("o", some is { IsAlive: true } && random.Next(2) == 0 ? some.Transform : null);
@@ -341,9 +347,16 @@ public class LifecycleTests
                 case 5:
                     world.Destroy(some);
                     break;
+                case 6:
+                    if (one != null)
+                    {
+                        one.Resting = !one.Resting;
+                    }
+
+                    break;
                 default:
                     expected.Clear();
-                    expected.AddRange(made.Where(t => t.IsActiveAndEnabled && !t.IsDestroying));
+                    expected.AddRange(made.Where(t => t.IsActiveAndEnabled && !t.IsDestroying && !t.Resting));
                     updates.Clear();
                     lateUpdates.Clear();
                     world.Step(1f / 60f);
@@ -362,20 +375,23 @@ public class LifecycleTests
         var first = world.CreateObject("first").AddComponent<Ticker>();
         var blinking = world.CreateObject("blinking").AddComponent<Ticker>();
         var toggled = world.CreateObject("toggled").AddComponent<Ticker>();
-        foreach (var t in new[] { first, blinking, toggled })
+        var woken = world.CreateObject("woken").AddComponent<Ticker>();
+        foreach (var t in new[] { first, blinking, toggled, woken })
         {
             t.Updates = updates;
         }
 
+        woken.Resting = true;
         first.OnUpdate = () =>
         {
             blinking.GameObject.SetActive(false);
             blinking.GameObject.SetActive(true);
             toggled.Enabled = !toggled.Enabled;
+            woken.Resting = !woken.Resting;
         };
 
         world.Step(1f / 60f);
-        Assert.Equal([first, blinking], updates);
+        Assert.Equal([first, blinking, woken], updates);
         updates.Clear();
         world.Step(1f / 60f);
         Assert.Equal([first, blinking, toggled], updates);

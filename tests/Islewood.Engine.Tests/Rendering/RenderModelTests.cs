@@ -141,6 +141,53 @@ public sealed class RenderModelTests
         Assert.InRange(fx.Count, 29, 31);
     }
 
+    /// <summary>A spent effect rests out of the frame loop; a burst or a play from another component must still move it that frame.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASpentEffectWakesForTheNextBurstOrPlay(bool play)
+    {
+        var world = new World(1);
+        var fx = world.CreateObject("Chips").AddComponent<ParticleEffect>();
+        fx.Lifetime = 0.1f;
+        fx.EmissionRate = 60f;
+        fx.Burst(5);
+        for (int i = 0; i < 12; i++)
+        {
+            world.Step(DT);
+        }
+
+        Assert.Equal(0, fx.Count);
+        world.CreateObject("Trigger").AddComponent<Trigger>().Fire = () =>
+        {
+            if (play)
+            {
+                fx.Play();
+            }
+            else
+            {
+                fx.Burst(3);
+            }
+        };
+        world.Step(DT);
+        world.Step(DT);
+
+        // Burst in the first frame: aged by the second; playing: one particle a frame, the first already aged.
+        Assert.Equal(play ? 1 : 3, fx.Count);
+        Assert.True(fx.Particles[0].Age > 0f);
+    }
+
+    private sealed class Trigger : Component
+    {
+        public Action? Fire { get; set; }
+
+        protected internal override void Update()
+        {
+            Fire?.Invoke();
+            Fire = null;
+        }
+    }
+
     [Fact]
     public void ATrailKeepsRecentPointsAndLetsOldOnesGo()
     {
