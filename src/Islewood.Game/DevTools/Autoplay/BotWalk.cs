@@ -19,8 +19,14 @@ public sealed class BotWalk(World world)
 
     public const float STUCK_SECONDS = 4f;
 
-    private readonly NavPath path = new();
-    private readonly NavPath probe = new();
+    private NavPath path = new();
+    private NavPath probe = new();
+
+    // What the last probe planned, and in which frame: a walk set out to the target just probed takes that
+    // path rather than planning the same one again.
+    private long probedFrame = -1;
+    private Vector3 probedFrom;
+    private Vector3 probedTo;
     private int corner;
     private float nextRepath;
     private float bestDistance;
@@ -56,7 +62,16 @@ public sealed class BotWalk(World world)
         if (now >= nextRepath)
         {
             nextRepath = now + REPATH_INTERVAL;
-            world.Navigation.CalculatePath(position, destination, path);
+            if (probedFrame == world.Clock.FrameCount && probedFrom == position && probedTo == destination)
+            {
+                (path, probe) = (probe, path);
+                probedFrame = -1;
+            }
+            else
+            {
+                world.Navigation.CalculatePath(position, destination, path);
+            }
+
             corner = 1;
         }
 
@@ -78,6 +93,9 @@ public sealed class BotWalk(World world)
     /// <summary>Whether a path from one point ends within a distance of the other.</summary>
     public bool Reachable(Vector3 from, Vector3 to, float within)
     {
+        probedFrame = world.Clock.FrameCount;
+        probedFrom = from;
+        probedTo = to;
         if (!world.Navigation.CalculatePath(from, to, probe) || probe.Corners.Count == 0)
         {
             return false;
