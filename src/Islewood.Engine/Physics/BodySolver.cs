@@ -188,7 +188,7 @@ internal sealed class BodySolver(PhysicsWorld physics)
     private void FindContacts(Collider own, in WorldShape shape)
     {
         nearby.Clear();
-        physics.QueryBounds(own.Bounds.Inflated(ContactMargin), nearby);
+        physics.QueryObstacles(own.Bounds.Inflated(ContactMargin), nearby);
         switch (shape.Kind)
         {
             case ShapeKind.Sphere:

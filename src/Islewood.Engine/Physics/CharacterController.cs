@@ -131,7 +131,7 @@ public sealed class CharacterController : CapsuleCollider
             }
 
             nearby.Clear();
-            physics.QueryBounds(WorldShape.Capsule(a, b, radius).Bounds.Inflated(SkinWidth), nearby);
+            physics.QueryObstacles(WorldShape.Capsule(a, b, radius).Bounds.Inflated(SkinWidth), nearby);
             for (int i = 0; i < nearby.Count; i++)
             {
                 var other = nearby[i];

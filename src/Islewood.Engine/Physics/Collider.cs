@@ -76,13 +76,22 @@ public abstract class Collider : Component
     /// <summary>Solid, without a body and not a character: something bodies and characters bump into.</summary>
     public bool IsStaticObstacle => !isTrigger && attachedBody == null && this is not CharacterController;
 
+    internal ColliderRoles Roles =>
+        isTrigger ? ColliderRoles.Trigger : IsStaticObstacle ? ColliderRoles.StaticObstacle : ColliderRoles.MovingSolid;
+
     /// <summary>The shape where the object is now.</summary>
     public abstract WorldShape WorldShape { get; }
 
     protected internal override void OnEnable()
     {
-        attachedBody = GameObject.GetComponentInParent<Rigidbody>();
+        SetAttachedBody(GameObject.GetComponentInParent<Rigidbody>());
         World.Physics.Register(this);
+    }
+
+    internal void SetAttachedBody(Rigidbody? body)
+    {
+        attachedBody = body;
+        registeredIn?.RoleChanged(this);
     }
 
     protected internal override void OnDisable() => registeredIn?.Unregister(this);

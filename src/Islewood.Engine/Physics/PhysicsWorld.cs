@@ -119,7 +119,7 @@ public sealed class PhysicsWorld : IWorldModule
 
         var sphere = WorldShape.Sphere(center, radius);
         queryScratch.Clear();
-        grid.Query(sphere.Bounds, queryScratch);
+        grid.Query(sphere.Bounds, queryScratch, includeTriggers ? ColliderRoles.All : ColliderRoles.Solid);
         int count = 0;
         for (int i = 0; i < queryScratch.Count && count < results.Length; i++)
         {
@@ -148,7 +148,7 @@ public sealed class PhysicsWorld : IWorldModule
         }
 
         queryScratch.Clear();
-        grid.Query(new Aabb(new Vector3(x, float.MinValue, z), new Vector3(x, fromY, z)), queryScratch);
+        grid.Query(new Aabb(new Vector3(x, float.MinValue, z), new Vector3(x, fromY, z)), queryScratch, ColliderRoles.StaticObstacle);
         for (int i = 0; i < queryScratch.Count; i++)
         {
             var c = queryScratch[i];
@@ -174,6 +174,9 @@ public sealed class PhysicsWorld : IWorldModule
     /// <summary>Appends the registered colliders whose bounds meet <paramref name="bounds"/>.</summary>
     public void QueryBounds(in Aabb bounds, List<Collider> results) => grid.Query(bounds, results);
 
+    /// <summary>Appends the static obstacles whose bounds meet <paramref name="bounds"/>.</summary>
+    internal void QueryObstacles(in Aabb bounds, List<Collider> results) => grid.Query(bounds, results, ColliderRoles.StaticObstacle);
+
     internal void Register(Collider c)
     {
         if (c.registeredIn != null)
@@ -192,6 +195,7 @@ public sealed class PhysicsWorld : IWorldModule
 
         c.shapeDirty = true;
         Reshape(c);
+        c.syncedLayer = c.Layer;
         grid.Insert(c);
         MarkMoved(c);
     }
@@ -254,21 +258,29 @@ public sealed class PhysicsWorld : IWorldModule
     internal void Sync(Collider c)
     {
         bool reshaped = Reshape(c);
+        bool relayered = c.syncedLayer != c.Layer;
+        c.syncedLayer = c.Layer;
         if (reshaped)
         {
             grid.Update(c);
         }
+        else if (relayered)
+        {
+            grid.Rewrite(c);
+        }
 
-        if (reshaped || c.syncedLayer != c.Layer)
+        if (reshaped || relayered)
         {
             MarkMoved(c);
         }
     }
 
+    /// <summary>A collider's body came or went: it may have become, or stopped being, a static obstacle.</summary>
+    internal void RoleChanged(Collider c) => grid.Rewrite(c);
+
     /// <summary>Notes that the collider's pairs must be looked at in the next trigger pass.</summary>
     private void MarkMoved(Collider c)
     {
-        c.syncedLayer = c.Layer;
         if (!c.movedSinceTriggers)
         {
             c.movedSinceTriggers = true;
@@ -386,10 +398,12 @@ public sealed class PhysicsWorld : IWorldModule
         touching.Clear();
         triggerScratch.Clear();
 
-        // A trigger going at the end of the frame lets go of everything now.
-        if (!trigger.IsDestroying)
+        // A trigger going at the end of the frame lets go of everything now; one on a layer that
+        // collides with none touches nothing.
+        int layers = layerCollisionMasks[trigger.Layer];
+        if (!trigger.IsDestroying && layers != LayerMask.Nothing)
         {
-            grid.Query(trigger.Bounds, triggerScratch);
+            grid.Query(trigger.Bounds, triggerScratch, ColliderRoles.Solid, layers);
         }
 
         for (int i = 0; i < triggerScratch.Count; i++)
@@ -436,7 +450,7 @@ public sealed class PhysicsWorld : IWorldModule
     private void FindRestingTriggers(Collider solid)
     {
         triggerScratch.Clear();
-        grid.Query(solid.Bounds, triggerScratch);
+        grid.Query(solid.Bounds, triggerScratch, ColliderRoles.Trigger, layerCollisionMasks[solid.Layer]);
         for (int i = 0; i < triggerScratch.Count; i++)
         {
             var trigger = triggerScratch[i];

@@ -197,7 +197,7 @@ public sealed class Rigidbody : Component
         GameObject.GetComponentsInChildren(colliders, includeInactive: true);
         for (int i = 0; i < colliders.Count; i++)
         {
-            colliders[i].attachedBody = body;
+            colliders[i].SetAttachedBody(body);
         }
 
         colliders.Clear();

@@ -1,9 +1,23 @@
+using System.Runtime.InteropServices;
+
 namespace Islewood.Engine.Physics;
 
 /// <summary>The grid cells a collider's bounds cover, on the ground plane (x, z).</summary>
 internal readonly record struct CellRange(int MinX, int MinZ, int MaxX, int MaxZ)
 {
     public long Count => (long)(MaxX - MinX + 1) * (MaxZ - MinZ + 1);
+}
+
+/// <summary>
+/// A collider as a grid cell holds it: its bounds, role and layer kept beside it, so a query reads
+/// one run of memory and touches only the colliders it keeps.
+/// </summary>
+internal struct GridEntry(Collider collider)
+{
+    public readonly Collider Collider = collider;
+    public Aabb Bounds = collider.Bounds;
+    public ColliderRoles Roles = collider.Roles;
+    public int LayerBit = 1 << collider.syncedLayer;
 }
 
 /// <summary>
@@ -19,8 +33,8 @@ internal sealed class SpatialGrid
     private const int BucketCount = 4096;
     private const int LargeCellCount = 256;
 
-    private readonly List<Collider>[] buckets = new List<Collider>[BucketCount];
-    private readonly List<Collider> large = [];
+    private readonly List<GridEntry>[] buckets = new List<GridEntry>[BucketCount];
+    private readonly List<GridEntry> large = [];
     private int stamp;
 
     public SpatialGrid(float cellSize, int bucketCapacity)
@@ -29,7 +43,7 @@ internal sealed class SpatialGrid
         CellSize = cellSize;
         for (int i = 0; i < buckets.Length; i++)
         {
-            buckets[i] = new List<Collider>(bucketCapacity);
+            buckets[i] = new List<GridEntry>(bucketCapacity);
         }
     }
 
@@ -60,7 +74,7 @@ internal sealed class SpatialGrid
         c.inLargeList = c.cells.Count > LargeCellCount;
         if (c.inLargeList)
         {
-            large.Add(c);
+            large.Add(new GridEntry(c));
             return;
         }
 
@@ -68,7 +82,7 @@ internal sealed class SpatialGrid
         {
             for (int z = c.cells.MinZ; z <= c.cells.MaxZ; z++)
             {
-                buckets[Bucket(x, z)].Add(c);
+                buckets[Bucket(x, z)].Add(new GridEntry(c));
             }
         }
     }
@@ -77,7 +91,12 @@ internal sealed class SpatialGrid
     {
         if (c.inLargeList)
         {
-            large.Remove(c);
+            int at = IndexOf(large, c);
+            if (at >= 0)
+            {
+                large.RemoveAt(at);
+            }
+
             return;
         }
 
@@ -86,7 +105,7 @@ internal sealed class SpatialGrid
             for (int z = c.cells.MinZ; z <= c.cells.MaxZ; z++)
             {
                 var list = buckets[Bucket(x, z)];
-                int i = list.LastIndexOf(c);
+                int i = LastIndexOf(list, c);
                 if (i >= 0)
                 {
                     list[i] = list[^1];
@@ -102,6 +121,7 @@ internal sealed class SpatialGrid
         var range = RangeOf(c.Bounds);
         if (range == c.cells && !c.inLargeList)
         {
+            Rewrite(c);
             return;
         }
 
@@ -109,36 +129,90 @@ internal sealed class SpatialGrid
         Insert(c);
     }
 
-    /// <summary>Adds each collider whose bounds meet <paramref name="bounds"/> once to <paramref name="results"/>.</summary>
-    public void Query(in Aabb bounds, List<Collider> results)
+    /// <summary>Copies the collider's bounds, role and layer into the entries of its cells.</summary>
+    public void Rewrite(Collider c)
     {
-        int s = NextStamp();
-        for (int i = 0; i < large.Count; i++)
+        if (c.inLargeList)
         {
-            Collect(large[i], bounds, s, results);
+            Rewrite(large, c);
+            return;
         }
 
+        for (int x = c.cells.MinX; x <= c.cells.MaxX; x++)
+        {
+            for (int z = c.cells.MinZ; z <= c.cells.MaxZ; z++)
+            {
+                Rewrite(buckets[Bucket(x, z)], c);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Adds each collider of one of the <paramref name="roles"/> whose bounds meet
+    /// <paramref name="bounds"/> once to <paramref name="results"/>. The layers are those of the last
+    /// sync, so only the step, which syncs every collider first, narrows them.
+    /// </summary>
+    public void Query(in Aabb bounds, List<Collider> results, ColliderRoles roles = ColliderRoles.All, int syncedLayers = LayerMask.Everything)
+    {
+        int s = NextStamp();
+        Collect(large, bounds, roles, syncedLayers, s, results);
         var range = RangeOf(bounds);
         for (int x = range.MinX; x <= range.MaxX; x++)
         {
             for (int z = range.MinZ; z <= range.MaxZ; z++)
             {
-                var list = buckets[Bucket(x, z)];
-                for (int i = 0; i < list.Count; i++)
-                {
-                    Collect(list[i], bounds, s, results);
-                }
+                Collect(buckets[Bucket(x, z)], bounds, roles, syncedLayers, s, results);
             }
         }
     }
 
-    private static void Collect(Collider c, in Aabb bounds, int s, List<Collider> results)
+    private static void Collect(List<GridEntry> list, in Aabb bounds, ColliderRoles roles, int layers, int s, List<Collider> results)
     {
-        if (c.queryStamp != s && c.Bounds.Overlaps(bounds))
+        foreach (ref readonly var e in CollectionsMarshal.AsSpan(list))
         {
-            c.queryStamp = s;
-            results.Add(c);
+            if ((e.Roles & roles) != 0 && (e.LayerBit & layers) != 0 && e.Bounds.Overlaps(bounds) && e.Collider.queryStamp != s)
+            {
+                e.Collider.queryStamp = s;
+                results.Add(e.Collider);
+            }
         }
+    }
+
+    private static void Rewrite(List<GridEntry> list, Collider c)
+    {
+        foreach (ref var e in CollectionsMarshal.AsSpan(list))
+        {
+            if (e.Collider == c)
+            {
+                e = new GridEntry(c);
+            }
+        }
+    }
+
+    private static int IndexOf(List<GridEntry> list, Collider c)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].Collider == c)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private static int LastIndexOf(List<GridEntry> list, Collider c)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i].Collider == c)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private int NextStamp()

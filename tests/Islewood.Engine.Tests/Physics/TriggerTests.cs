@@ -146,6 +146,31 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_trigger_on_a_layer_that_collides_with_nothing_lets_go_and_finds_nothing_until_a_layer_comes_back()
+    {
+        var pickup = Sphere(world, new Vector3(5f, 0, 0), layer: 4, trigger: true);
+        pickup.GameObject.Name = "pickup";
+        Run(world, 2);
+        Assert.Equal(["Enter:pickup", "Stay:pickup", "Stay:pickup"], playerLog.Lines);
+        playerLog.Lines.Clear();
+
+        for (int layer = 0; layer < 32; layer++)
+        {
+            world.Physics.IgnoreLayerCollision(4, layer);
+        }
+
+        world.Step(Frame);
+        pickup.Transform.Position = new Vector3(5.2f, 0, 0);
+        player.Transform.Position = new Vector3(5.1f, 0, 0);
+        Run(world, 2);
+        Assert.Equal(["Exit:pickup"], playerLog.Lines);
+
+        world.Physics.IgnoreLayerCollision(4, 0, ignore: false);
+        world.Step(Frame);
+        Assert.Equal(["Exit:pickup", "Enter:pickup", "Stay:pickup"], playerLog.Lines);
+    }
+
+    [Fact]
     public void A_listener_disabling_the_other_collider_during_enter_gets_its_exit()
     {
         var closer = pad.GameObject.AddComponent<DisableOnEnter>();
