@@ -124,6 +124,12 @@ public sealed class Transform
     /// <summary>The scale in world space, ignoring any rotation-induced skew.</summary>
     public Vector3 LossyScale => Parent == null ? localScale : Parent.LossyScale * localScale;
 
+    /// <summary>
+    /// Goes up whenever the world matrix goes stale, so a reader that kept a copy can tell it still
+    /// holds without recomputing and comparing it.
+    /// </summary>
+    internal int ChangeCount { get; private set; }
+
     public Matrix4x4 LocalToWorld
     {
         get
@@ -279,6 +285,7 @@ public sealed class Transform
         }
 
         dirty = true;
+        ChangeCount++;
         for (int i = 0; i < children.Count; i++)
         {
             children[i].MarkDirty();

@@ -21,6 +21,7 @@ public abstract class Collider : Component
     internal bool inLargeList;
     internal int queryStamp;
     internal Matrix4x4 syncedMatrix;
+    internal int syncedChangeCount;
     internal bool shapeDirty = true;
     internal WorldShape syncedShape;
     internal int syncedLayer;

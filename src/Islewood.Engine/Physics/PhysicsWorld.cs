@@ -294,7 +294,14 @@ public sealed class PhysicsWorld : IWorldModule
 
     private static bool Reshape(Collider c)
     {
-        var m = c.Transform.LocalToWorld;
+        var t = c.Transform;
+        if (!c.shapeDirty && t.ChangeCount == c.syncedChangeCount)
+        {
+            return false;
+        }
+
+        var m = t.LocalToWorld;
+        c.syncedChangeCount = t.ChangeCount;
         if (!c.shapeDirty && m == c.syncedMatrix)
         {
             return false;

@@ -26,6 +26,44 @@ public class ColliderLookupTests
         Assert.Equal(0, world.Physics.OverlapSphere(new Vector3(0.2f, 0f, 0.2f), 0.05f, found));
     }
 
+    public static TheoryData<string, Action<Transform>> ParentMoves => new()
+    {
+        { "moved once", p => p.Position = new Vector3(3f, 0f, 0f) },
+        { "moved, read, then moved again", p =>
+            {
+                p.Position = new Vector3(1f, 0f, 0f);
+                _ = p.LocalToWorld;
+                p.Position = new Vector3(3f, 0f, 0f);
+            }
+        },
+        { "moved and turned a quarter", p =>
+            {
+                p.Position = new Vector3(6f, 0f, 3f);
+                p.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+            }
+        },
+        { "scaled", p => p.LocalScale = new Vector3(2f, 1f, 1f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ParentMoves))]
+    public void A_collider_on_a_child_is_found_where_its_parent_took_it(string label, Action<Transform> move)
+    {
+        // The child sits 3 m along x from its parent; each move takes it to x = 6.
+        var parent = world.CreateObject("parent");
+        var child = world.CreateObject("child", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
+        child.AddComponent<SphereCollider>().Radius = 0.2f;
+        world.Step(Frame);
+        _ = child.Transform.LocalToWorld;
+
+        move(parent.Transform);
+        world.Step(Frame);
+
+        Assert.Equal(1, world.Physics.OverlapSphere(new Vector3(6f, 0f, 0f), 0.1f, found));
+        Assert.Equal(0, world.Physics.OverlapSphere(new Vector3(3f, 0f, 0f), 0.1f, found));
+    }
+
     [Fact]
     public void A_box_is_ground_only_while_it_has_no_body()
     {
