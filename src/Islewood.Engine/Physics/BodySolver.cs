@@ -189,21 +189,22 @@ internal sealed class BodySolver(PhysicsWorld physics)
     {
         nearby.Clear();
         physics.QueryObstacles(own.Bounds.Inflated(ContactMargin), nearby);
+        KeepTouchable(own);
         switch (shape.Kind)
         {
             case ShapeKind.Sphere:
-                FeatureContacts(own, shape.Center, shape.Radius);
+                FeatureContacts(shape.Center, shape.Radius);
                 break;
             case ShapeKind.Capsule:
-                FeatureContacts(own, shape.SegmentA, shape.Radius);
-                FeatureContacts(own, shape.SegmentB, shape.Radius);
+                FeatureContacts(shape.SegmentA, shape.Radius);
+                FeatureContacts(shape.SegmentB, shape.Radius);
                 break;
             default:
                 var h = shape.HalfExtents;
                 for (int corner = 0; corner < 8; corner++)
                 {
                     var local = new Vector3((corner & 1) == 0 ? -h.X : h.X, (corner & 2) == 0 ? -h.Y : h.Y, (corner & 4) == 0 ? -h.Z : h.Z);
-                    FeatureContacts(own, shape.Center + Vector3.Transform(local, shape.Rotation), 0f);
+                    FeatureContacts(shape.Center + Vector3.Transform(local, shape.Rotation), 0f);
                 }
 
                 break;
@@ -212,8 +213,24 @@ internal sealed class BodySolver(PhysicsWorld physics)
         nearby.Clear();
     }
 
+    /// <summary>What a corner may touch is the same for every corner, so it is sorted out once.</summary>
+    private void KeepTouchable(Collider own)
+    {
+        int kept = 0;
+        for (int i = 0; i < nearby.Count; i++)
+        {
+            var other = nearby[i];
+            if (other.IsStaticObstacle && other.GameObject != own.GameObject && physics.LayersCollide(own.Layer, other.Layer))
+            {
+                nearby[kept++] = other;
+            }
+        }
+
+        nearby.RemoveRange(kept, nearby.Count - kept);
+    }
+
     /// <summary>Contacts of one corner (radius 0) or end sphere of a body's shape.</summary>
-    private void FeatureContacts(Collider own, Vector3 p, float radius)
+    private void FeatureContacts(Vector3 p, float radius)
     {
         var ground = physics.GroundHeight;
         if (ground != null)
@@ -235,13 +252,7 @@ internal sealed class BodySolver(PhysicsWorld physics)
 
         for (int i = 0; i < nearby.Count; i++)
         {
-            var other = nearby[i];
-            if (!other.IsStaticObstacle || other.GameObject == own.GameObject || !physics.LayersCollide(own.Layer, other.Layer))
-            {
-                continue;
-            }
-
-            float d = other.syncedShape.SignedDistance(p, out var n);
+            float d = nearby[i].syncedShape.SignedDistance(p, out var n);
             if (d < radius)
             {
                 AddContact(p - n * radius, n, radius - d);
