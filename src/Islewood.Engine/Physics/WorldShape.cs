@@ -85,7 +85,19 @@ public readonly struct WorldShape
         }
     }
 
-    public float SignedDistance(Vector3 point) => SignedDistance(point, out _);
+    /// <summary>The same distance without the normal, for the searches that only compare distances.</summary>
+    public float SignedDistance(Vector3 point)
+    {
+        switch (Kind)
+        {
+            case ShapeKind.Sphere:
+                return (point - Center).Length() - Radius;
+            case ShapeKind.Capsule:
+                return (point - ClosestOnSegment(SegmentA, SegmentB, point)).Length() - Radius;
+            default:
+                return BoxDistance(point);
+        }
+    }
 
     /// <summary>The point of segment a-b nearest to this shape and its signed distance there.</summary>
     public float SegmentDistance(Vector3 a, Vector3 b, out Vector3 closest, out Vector3 normal)
@@ -297,10 +309,23 @@ public readonly struct WorldShape
         return len - radius;
     }
 
+    private float BoxDistance(Vector3 point)
+    {
+        var q = Vector3.Abs(ToBoxLocal(point)) - HalfExtents;
+        float outsideLen = Vector3.Max(q, Vector3.Zero).Length();
+        if (outsideLen > 0f)
+        {
+            return outsideLen;
+        }
+
+        return q.X >= q.Y && q.X >= q.Z ? q.X : q.Y >= q.Z ? q.Y : q.Z;
+    }
+
+    private Vector3 ToBoxLocal(Vector3 point) => Vector3.Transform(point - Center, Quaternion.Conjugate(Rotation));
+
     private float BoxDistance(Vector3 point, out Vector3 normal)
     {
-        var inverse = Quaternion.Conjugate(Rotation);
-        var local = Vector3.Transform(point - Center, inverse);
+        var local = ToBoxLocal(point);
         var q = Vector3.Abs(local) - HalfExtents;
         var outside = Vector3.Max(q, Vector3.Zero);
         float outsideLen = outside.Length();
