@@ -32,11 +32,12 @@ public sealed partial class UIInput
     /// <summary>The topmost hit target under a window point in the current layout: its node index, or -1.</summary>
     public int HitTest(Vector2 at)
     {
-        var tree = world.Module<UITree>();
+        var tree = this.tree ??= world.Module<UITree>();
         for (int i = tree.Count - 1; i >= 0; i--)
         {
             ref readonly var node = ref tree[i];
-            if (node.RaycastTarget && node.BlocksRaycasts && node.Canvas.Mode == CanvasMode.Screen && node.Object.ActiveInHierarchy && !node.Object.IsDestroying && node.Contains(at))
+            // The node's own numbers first: most nodes are nowhere near the pointer.
+            if (node.RaycastTarget && node.BlocksRaycasts && node.Contains(at) && node.Canvas.Mode == CanvasMode.Screen && node.Object.ActiveInHierarchy && !node.Object.IsDestroying)
             {
                 return i;
             }

@@ -15,6 +15,10 @@ public sealed partial class UIInput : IWorldModule, IFrameSystem
 {
     private readonly List<FloatingJoystick> joysticks = [];
     private World world = null!;
+
+    // Looked up on first use (a world's modules never change), not every frame.
+    private InputModule? input;
+    private UITree? tree;
     private bool touchOnJoystick;
 
     public FramePhase Phase => FramePhase.BeforeUpdate;
@@ -46,8 +50,8 @@ public sealed partial class UIInput : IWorldModule, IFrameSystem
 
     public void Step(World w)
     {
-        var input = w.Module<InputModule>();
-        var tree = w.Module<UITree>();
+        var input = this.input ??= w.Module<InputModule>();
+        var tree = this.tree ??= w.Module<UITree>();
         tree.ResolveForInput();
         var screen = input.ScreenSize;
         for (int i = 0; i < joysticks.Count; i++)

@@ -88,6 +88,10 @@ public sealed class UITree : IWorldModule
     private UINode[] nodes = new UINode[256];
     private World world = null!;
 
+    // Looked up on first use (a world's modules never change), not at every layout.
+    private CameraRig? cameraRig;
+    private InputModule? input;
+
     /// <summary>Bumped by every layout; a rect remembers the version its node index belongs to.</summary>
     public int Version { get; private set; }
 
@@ -130,7 +134,7 @@ public sealed class UITree : IWorldModule
         ResolvedFrame = world.Clock.FrameCount;
         ResolvedForDrawing = forDrawing;
 
-        var camera = world.Module<CameraRig>().MainCamera;
+        var camera = (cameraRig ??= world.Module<CameraRig>()).MainCamera;
         var canvases = world.Drawables.Canvases.Items;
         ordered.Clear();
         for (int i = 0; i < canvases.Length; i++)
@@ -194,7 +198,7 @@ public sealed class UITree : IWorldModule
     /// <summary>Lays out for input at the start of a frame, unless the host laid out what it drew last frame.</summary>
     internal void ResolveForInput()
     {
-        var input = world.Module<InputModule>();
+        input ??= world.Module<InputModule>();
         if (!(ResolvedForDrawing && ResolvedFrame == world.Clock.FrameCount - 1 && ScreenSize == input.ScreenSize))
         {
             Resolve(input.ScreenSize, forDrawing: false);
