@@ -27,6 +27,7 @@ public abstract class Component
     internal bool startQueued;
     internal bool enabledCalled;
     internal bool destroyPending;
+    internal bool restsUntilMoved;
     internal long creationOrder;
 
     // Where the world's frame loops keep this component, or -1 when it has no such hook.
@@ -73,6 +74,11 @@ public abstract class Component
         get => dormant;
         set
         {
+            if (!value)
+            {
+                restsUntilMoved = false;
+            }
+
             if (dormant == value)
             {
                 return;
@@ -81,6 +87,17 @@ public abstract class Component
             dormant = value;
             GameObject?.World.RefreshRunnable(this);
         }
+    }
+
+    /// <summary>
+    /// Rests (see <see cref="Dormant"/>) until its transform or a parent's moves, turns, scales or changes
+    /// parent, or until woken: for a component whose frame only looks at where its object is.
+    /// </summary>
+    protected internal void RestUntilMoved()
+    {
+        Transform.WakeOnNextChange();
+        Dormant = true;
+        restsUntilMoved = true;
     }
 
     /// <summary>Enabled and on an object active in the hierarchy.</summary>

@@ -197,6 +197,17 @@ public sealed class GameObject
         return null;
     }
 
+    internal void WakeThoseRestingUntilMoved()
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i].restsUntilMoved)
+            {
+                components[i].Dormant = false;
+            }
+        }
+    }
+
     internal void MarkRemoved()
     {
         IsAlive = false;

@@ -16,6 +16,9 @@ public sealed class Transform
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty = true;
 
+    // Some component of this object rests until the transform changes; every change passes MarkDirty.
+    private bool wakeOnChange;
+
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
     public GameObject GameObject { get; }
@@ -277,6 +280,16 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>
+    /// Wakes the object's components that rest until moved at the next change of this transform or a parent.
+    /// Only a clean transform hears of the next change, so the cached values are brought up to date first.
+    /// </summary>
+    internal void WakeOnNextChange()
+    {
+        Refresh();
+        wakeOnChange = true;
+    }
+
     private void MarkDirty()
     {
         if (dirty)
@@ -286,6 +299,12 @@ public sealed class Transform
 
         dirty = true;
         ChangeCount++;
+        if (wakeOnChange)
+        {
+            wakeOnChange = false;
+            GameObject.WakeThoseRestingUntilMoved();
+        }
+
         for (int i = 0; i < children.Count; i++)
         {
             children[i].MarkDirty();

@@ -38,8 +38,23 @@ public partial class Pickable : PoolableObject
     private Action despawnAction = null!;
     private Tween pendingDespawn;
     private Vector3 lastOpenGround;
+    private bool canBePickedUp;
+    private PickableStack? owner;
 
-    public bool CanBePickedUp { get; set; }
+    public bool CanBePickedUp
+    {
+        get => canBePickedUp;
+        set
+        {
+            canBePickedUp = value;
+
+            // The delay counts down in the frame; a piece resting in a stack has to run again.
+            if (!value)
+            {
+                Dormant = false;
+            }
+        }
+    }
 
     public float CanBePickedUpTimer { get; set; }
 
@@ -50,7 +65,15 @@ public partial class Pickable : PoolableObject
     public int Generation { get; private set; }
 
     /// <summary>The stack the piece lies in, if any.</summary>
-    public PickableStack? Owner { get; internal set; }
+    public PickableStack? Owner
+    {
+        get => owner;
+        internal set
+        {
+            owner = value;
+            Dormant = false;
+        }
+    }
 
     protected override void Awake()
     {
@@ -197,6 +220,13 @@ public partial class Pickable : PoolableObject
         if (Transform.Position.Y < FALL_LIMIT)
         {
             DespawnImmediately();
+            return;
+        }
+
+        // Settled in a stack, the frame only watches the height, which changes only when the piece moves.
+        if (Owner != null && CanBePickedUp)
+        {
+            RestUntilMoved();
         }
     }
 

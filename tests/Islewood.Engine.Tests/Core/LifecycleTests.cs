@@ -1,3 +1,4 @@
+using System.Numerics;
 using Islewood.Engine.Core;
 
 namespace Islewood.Engine.Tests.Core;
@@ -395,5 +396,77 @@ public class LifecycleTests
         updates.Clear();
         world.Step(1f / 60f);
         Assert.Equal([first, blinking, toggled], updates);
+    }
+
+    private sealed class Watcher : Component
+    {
+        public int Frames { get; private set; }
+
+        protected internal override void Update()
+        {
+            Frames++;
+            RestUntilMoved();
+        }
+    }
+
+    public enum Change
+    {
+        None,
+        OwnPosition,
+        ParentPosition,
+        GrandparentRotation,
+        ParentScale,
+        NewParent,
+        SiblingPosition,
+    }
+
+    /// <summary>A component resting until moved must hear of every change that moves it in the world, and of nothing else.</summary>
+    [Theory]
+    [InlineData(Change.None, false)]
+    [InlineData(Change.OwnPosition, true)]
+    [InlineData(Change.ParentPosition, true)]
+    [InlineData(Change.GrandparentRotation, true)]
+    [InlineData(Change.ParentScale, true)]
+    [InlineData(Change.NewParent, true)]
+    [InlineData(Change.SiblingPosition, false)]
+    public void A_component_resting_until_moved_wakes_for_any_move_of_its_transform_or_a_parent(Change change, bool wakes)
+    {
+        var world = new World();
+        var grandparent = world.CreateObject("grandparent");
+        var parent = world.CreateObject("parent", grandparent.Transform);
+        var sibling = world.CreateObject("sibling", parent.Transform);
+        var watcher = world.CreateObject("watcher", parent.Transform).AddComponent<Watcher>();
+        var elsewhere = world.CreateObject("elsewhere");
+        world.Step(1f / 60f);
+        world.Step(1f / 60f);
+        Assert.Equal(1, watcher.Frames);
+
+        // Read in between, as drawing would: the cached values must not hide the next change.
+        _ = parent.Transform.Position;
+        switch (change)
+        {
+            case Change.OwnPosition:
+                watcher.Transform.LocalPosition = Vector3.One;
+                break;
+            case Change.ParentPosition:
+                parent.Transform.Position = Vector3.One;
+                break;
+            case Change.GrandparentRotation:
+                grandparent.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f);
+                break;
+            case Change.ParentScale:
+                parent.Transform.LocalScale = new Vector3(2f);
+                break;
+            case Change.NewParent:
+                watcher.Transform.SetParent(elsewhere.Transform);
+                break;
+            case Change.SiblingPosition:
+                sibling.Transform.LocalPosition = Vector3.One;
+                break;
+        }
+
+        world.Step(1f / 60f);
+        world.Step(1f / 60f);
+        Assert.Equal(wakes ? 2 : 1, watcher.Frames);
     }
 }

@@ -54,4 +54,28 @@ public sealed class StackTests : IDisposable
         var top = stack.stack[^1];
         Assert.Same(top, stack.RemovePickable(PickableType.NONE));
     }
+
+    /// <summary>A piece settled in a pile stops taking frames of its own; it must still notice the pile leaving the island and a new pick-up delay.</summary>
+    [Fact]
+    public void APieceSettledInAPileStillFallsWithItAndCountsANewPickUpDelay()
+    {
+        var stack = MakeStack(3, 10);
+        var delayed = w.Spawn(PickableType.WOOD, Vector3.Zero);
+        var falling = w.Spawn(PickableType.WOOD, Vector3.Zero);
+        stack.AddPickable(delayed, animateMove: false, animateScale: false, despawn: false, sound: false);
+        stack.AddPickable(falling, animateMove: false, animateScale: false, despawn: false, sound: false);
+        w.StepSeconds(1f);
+        Assert.True(delayed.CanBePickedUp && falling.CanBePickedUp);
+
+        delayed.CanBePickedUp = false;
+        delayed.CanBePickedUpTimer = Pickable.PICKUP_DELAY;
+        w.StepSeconds(Pickable.PICKUP_DELAY + 0.05f);
+        Assert.True(delayed.CanBePickedUp);
+
+        stack.Transform.Position = new Vector3(0f, Pickable.FALL_LIMIT - 5f, 0f);
+        w.Step();
+        Assert.True(w.Pool.IsFree(delayed.GameObject));
+        Assert.True(w.Pool.IsFree(falling.GameObject));
+        Assert.Equal(0, stack.PickableCount());
+    }
 }
