@@ -44,6 +44,12 @@ internal sealed class BodySolver(PhysicsWorld physics)
             }
 
             var t = body.Transform;
+            if (body.IsSleeping && body.hasPose && t.ChangeCount == body.poseChangeCount)
+            {
+                // Asleep where the last step left it: nothing to do.
+                continue;
+            }
+
             if (body.hasPose && (t.Position != body.lastPosition || t.Rotation != body.lastRotation))
             {
                 // Moved by someone else: start again from there.
@@ -62,6 +68,7 @@ internal sealed class BodySolver(PhysicsWorld physics)
 
             body.lastPosition = t.Position;
             body.lastRotation = t.Rotation;
+            body.poseChangeCount = t.ChangeCount;
             body.hasPose = true;
         }
     }

@@ -20,6 +20,7 @@ public sealed class Rigidbody : Component
     internal float stillTime;
     internal Vector3 lastPosition;
     internal Quaternion lastRotation;
+    internal int poseChangeCount;
     internal bool hasPose;
 
     public float Mass

@@ -123,6 +123,34 @@ public class RigidbodyTests
         Assert.True(body.Transform.Position.Y < 3f);
     }
 
+    public static TheoryData<string, Action<Transform, Transform>> Lifts => new()
+    {
+        { "by its own transform", (piece, holder) => piece.Position += new Vector3(0f, 1f, 0f) },
+        { "by its parent", (piece, holder) => holder.Position += new Vector3(0f, 1f, 0f) },
+        { "by its parent turning", (piece, holder) => holder.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lifts))]
+    public void A_sleeping_piece_wakes_and_falls_however_it_is_lifted(string label, Action<Transform, Transform> lift)
+    {
+        var world = new World();
+        GroundSlab(world);
+        var holder = world.CreateObject("holder");
+        holder.Transform.Position = new Vector3(-2f, 0f, 0f);
+        var body = Piece(world, new Vector3(0f, 0.2f, 0f), "sphere");
+        body.Transform.SetParent(holder.Transform);
+        Run(world, 240);
+        Assert.True(body.IsSleeping);
+
+        lift(body.Transform, holder.Transform);
+        float lifted = body.Transform.Position.Y;
+        Run(world, 2);
+
+        Assert.False(body.IsSleeping);
+        Assert.True(body.Transform.Position.Y < lifted, $"still at {lifted}");
+    }
+
     [Fact]
     public void Force_mode_scales_with_mass_and_velocity_change_does_not()
     {
