@@ -264,7 +264,8 @@ public sealed class PhysicsWorld : IWorldModule
         {
             grid.Update(c);
         }
-        else if (relayered)
+
+        if (relayered)
         {
             grid.Rewrite(c);
         }

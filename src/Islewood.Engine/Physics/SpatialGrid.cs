@@ -121,7 +121,7 @@ internal sealed class SpatialGrid
         var range = RangeOf(c.Bounds);
         if (range == c.cells && !c.inLargeList)
         {
-            Rewrite(c);
+            Rewrite(c, boundsOnly: true);
             return;
         }
 
@@ -129,12 +129,12 @@ internal sealed class SpatialGrid
         Insert(c);
     }
 
-    /// <summary>Copies the collider's bounds, role and layer into the entries of its cells.</summary>
-    public void Rewrite(Collider c)
+    /// <summary>Copies the collider's bounds, and unless told otherwise its role and layer, into the entries of its cells.</summary>
+    public void Rewrite(Collider c, bool boundsOnly = false)
     {
         if (c.inLargeList)
         {
-            Rewrite(large, c);
+            Rewrite(large, c, boundsOnly);
             return;
         }
 
@@ -142,7 +142,7 @@ internal sealed class SpatialGrid
         {
             for (int z = c.cells.MinZ; z <= c.cells.MaxZ; z++)
             {
-                Rewrite(buckets[Bucket(x, z)], c);
+                Rewrite(buckets[Bucket(x, z)], c, boundsOnly);
             }
         }
     }
@@ -178,11 +178,15 @@ internal sealed class SpatialGrid
         }
     }
 
-    private static void Rewrite(List<GridEntry> list, Collider c)
+    private static void Rewrite(List<GridEntry> list, Collider c, bool boundsOnly)
     {
         foreach (ref var e in CollectionsMarshal.AsSpan(list))
         {
-            if (e.Collider == c)
+            if (e.Collider == c && boundsOnly)
+            {
+                e.Bounds = c.Bounds;
+            }
+            else if (e.Collider == c)
             {
                 e = new GridEntry(c);
             }
