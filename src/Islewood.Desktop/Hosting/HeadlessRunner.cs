@@ -34,5 +34,9 @@ public static class HeadlessRunner
     }
 
     /// <summary>Turns off the work that only changes what a window would show; the game plays the same.</summary>
-    public static void LeaveOutPictureOnlyWork(World world) => world.Module<OcclusionFade>().Enabled = false;
+    public static void LeaveOutPictureOnlyWork(World world)
+    {
+        world.Module<OcclusionFade>().Enabled = false;
+        world.Drawables.SimulatesParticles = false;
+    }
 }

@@ -20,6 +20,12 @@ public sealed class DrawRegistry : IWorldModule
 
     public ComponentRegistry<ParticleEffect> Particles { get; } = new();
 
+    /// <summary>
+    /// False in a run without a window: particles only make pictures and the game never reads them, so
+    /// effects then neither emit nor move.
+    /// </summary>
+    public bool SimulatesParticles { get; set; } = true;
+
     public ComponentRegistry<TrailRenderer> Trails { get; } = new();
 
     /// <summary>Screen and world canvases, nested ones included.</summary>

@@ -27,6 +27,7 @@ public sealed class ParticleEffect : Component
     private Particle[] particles = new Particle[64];
     private float emitCarry;
     private GameRandom? random;
+    private DrawRegistry? drawables;
 
     /// <summary>Live particles; only the first <see cref="Count"/> entries are used.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, Count);
@@ -86,6 +87,11 @@ public sealed class ParticleEffect : Component
 
     public void Emit(int count)
     {
+        if (!Simulated)
+        {
+            return;
+        }
+
         // Its own stream, from the world's seed and the effect's place in creation order: repeatable,
         // and effects never shift the game's own random numbers.
         random ??= new GameRandom(unchecked(World.Random.Seed * 31 + (int)(creationOrder * 0x9E3779B9L)));
@@ -122,10 +128,18 @@ public sealed class ParticleEffect : Component
 
     protected internal override void OnEnable() => World.Drawables.Particles.Add(this);
 
+    private bool Simulated => (drawables ??= World.Drawables).SimulatesParticles;
+
     protected internal override void OnDisable() => World.Drawables.Particles.Remove(this);
 
     protected internal override void Update()
     {
+        if (!Simulated)
+        {
+            Dormant = true;
+            return;
+        }
+
         float dt = Clock.DeltaTime;
         if (IsPlaying && EmissionRate > 0f)
         {

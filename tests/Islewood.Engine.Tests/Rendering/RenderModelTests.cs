@@ -177,6 +177,24 @@ public sealed class RenderModelTests
         Assert.True(fx.Particles[0].Age > 0f);
     }
 
+    [Fact]
+    public void WithoutAWindowEffectsNeitherEmitNorMoveButKeepTheirPlayState()
+    {
+        var world = new World(1);
+        world.Drawables.SimulatesParticles = false;
+        var fx = world.CreateObject("Smoke").AddComponent<ParticleEffect>();
+        fx.EmissionRate = 30f;
+        fx.Play();
+        fx.Burst(10);
+        for (int i = 0; i < 10; i++)
+        {
+            world.Step(DT);
+        }
+
+        Assert.Equal(0, fx.Count);
+        Assert.True(fx.IsPlaying);
+    }
+
     private sealed class Trigger : Component
     {
         public Action? Fire { get; set; }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Islewood.Engine.Audio;
 using Islewood.Engine.Core;
+using Islewood.Engine.Rendering;
 using Islewood.Game.DevTools.Autoplay;
 using Islewood.Game.Persistence;
 using Islewood.Game.Tests.Harness;
@@ -37,9 +38,10 @@ public sealed class FastForwardTests
         }
     }
 
-    private static (List<Payment> Payments, Vector3 Player, long DrawnFrames) Play(float speed)
+    private static (List<Payment> Payments, Vector3 Player, long DrawnFrames) Play(float speed, bool particles = true)
     {
         using var game = new GameHarness(seed: 7);
+        game.World.Drawables.SimulatesParticles = particles;
         game.WaitForLevel();
         AutoplayBot.Start(game.World);
         var world = game.World;
@@ -81,5 +83,16 @@ public sealed class FastForwardTests
             Assert.Equal(real.Player, fast.Player);
             Assert.InRange(fast.DrawnFrames, real.DrawnFrames / speed, real.DrawnFrames / speed + 1);
         }
+    }
+
+    /// <summary>A run without a window leaves the particles out: they must be pictures only.</summary>
+    [Fact]
+    public void The_bot_pays_the_same_sites_at_the_same_moments_with_particles_left_out()
+    {
+        var shown = Play(10f);
+        var left = Play(10f, particles: false);
+        Assert.True(shown.Payments.Count >= 2, $"the bot paid only {shown.Payments.Count} sites in {PLAYED_SECONDS} s");
+        Assert.Equal(shown.Payments, left.Payments);
+        Assert.Equal(shown.Player, left.Player);
     }
 }
