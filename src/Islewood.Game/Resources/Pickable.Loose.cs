@@ -71,6 +71,9 @@ public partial class Pickable
         if (drop && rb != null)
         {
             rb.IsKinematic = false;
+
+            // A loose body is kept off closed ground and counts its time in the frame.
+            Dormant = false;
         }
     }
 

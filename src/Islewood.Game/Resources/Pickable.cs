@@ -223,8 +223,9 @@ public partial class Pickable : PoolableObject
             return;
         }
 
-        // Settled in a stack, the frame only watches the height, which changes only when the piece moves.
-        if (Owner != null && CanBePickedUp)
+        // In a stack or held still (heaped, gliding, placed) the frame only watches the height, which changes
+        // only when the piece moves.
+        if (CanBePickedUp && (Owner != null || rb == null || rb.IsKinematic))
         {
             RestUntilMoved();
         }
