@@ -30,19 +30,21 @@ public sealed class CollectGoal(float radius) : IBotGoal
         for (int i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];
-            if (!piece.CanBePickedUp || piece.Owner != null || bot.Memory.Avoids(piece))
+            if (!piece.CanBePickedUp || piece.Owner != null)
             {
                 continue;
             }
 
             // Pieces that landed up on a wall or roof are out of reach however close they look.
-            if (MathF.Abs(piece.Transform.Position.Y - position.Y) > PIECE_HEIGHT_REACH)
+            var at = piece.Transform.Position;
+            if (MathF.Abs(at.Y - position.Y) > PIECE_HEIGHT_REACH)
             {
                 continue;
             }
 
-            float d = BotWalk.Flat(piece.Transform.Position - position).Length();
-            if (d < bestDistance && bot.Walk.Reachable(position, piece.Transform.Position, 1.2f))
+            // The cheap tests first: most pieces are further than the best so far.
+            float d = BotWalk.Flat(at - position).Length();
+            if (d < bestDistance && !bot.Memory.Avoids(piece) && bot.Walk.Reachable(position, at, 1.2f))
             {
                 best = piece;
                 bestDistance = d;
