@@ -98,7 +98,6 @@ public sealed partial class World
     {
         var go = new GameObject(this, name) { Scene = BuildingScene, creationOrder = nextObjectOrder++ };
         objects.Add(go);
-        StructureChanged();
         if (parent != null)
         {
             go.Transform.SetParent(parent, worldPositionStays: false);
@@ -375,7 +374,7 @@ public sealed partial class World
 
     internal void OnComponentAdded(Component c)
     {
-        StructureChanged();
+        AddToLookups(c);
         c.creationOrder = nextCreationOrder++;
         var type = c.GetType();
         if (HookTable.Overrides(type, nameof(Component.Update)))
@@ -537,7 +536,7 @@ public sealed partial class World
                 {
                     RemoveComponent(c);
                     c.GameObject.RemoveComponentEntry(c);
-                    StructureChanged();
+                    LeftInLookups(1);
                 }
             }
 
@@ -555,8 +554,7 @@ public sealed partial class World
         {
             updaters.RemoveDead();
             lateUpdaters.RemoveDead();
-            objects.RemoveAll(static o => !o.IsAlive);
-            StructureChanged();
+            LeftInLookups(objects.RemoveAll(static o => !o.IsAlive));
             updatersDirty = false;
         }
     }

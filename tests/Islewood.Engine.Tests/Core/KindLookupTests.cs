@@ -29,6 +29,12 @@ public sealed class KindLookupTests
             var objects = world.Objects;
             var some = objects.Count > 0 ? objects[random.Next(objects.Count)] : null;
             var alive = some is { IsAlive: true } ? some : world.CreateObject("o");
+
+            // Most components go on the newest object, as a template builds one; the rest anywhere.
+            if (random.Next(3) > 0 && objects.Count > 0 && objects[^1].IsAlive)
+            {
+                alive = objects[^1];
+            }
             switch (random.Next(8))
             {
                 case 0:
