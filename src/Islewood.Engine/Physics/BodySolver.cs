@@ -259,9 +259,11 @@ internal sealed class BodySolver(PhysicsWorld physics)
 
         for (int i = 0; i < nearby.Count; i++)
         {
-            float d = nearby[i].syncedShape.SignedDistance(p, out var n);
-            if (d < radius)
+            // Most corners touch nothing, so the normal is worked out only for those that do.
+            ref readonly var shape = ref nearby[i].syncedShape;
+            if (shape.SignedDistance(p) < radius)
             {
+                float d = shape.SignedDistance(p, out var n);
                 AddContact(p - n * radius, n, radius - d);
             }
         }
