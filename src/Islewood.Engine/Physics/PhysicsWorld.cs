@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Islewood.Engine.Core;
 using Islewood.Engine.Diagnostics;
 
@@ -167,7 +168,14 @@ public sealed class PhysicsWorld : IWorldModule
     {
         for (int i = 0; i < colliders.Count; i++)
         {
-            Sync(colliders[i]);
+            // Most colliders stand still: look at them without a call.
+            var c = colliders[i];
+            if (!ShapeMayHaveChanged(c) && c.syncedLayer == c.Layer)
+            {
+                continue;
+            }
+
+            Sync(c);
         }
     }
 
@@ -293,14 +301,18 @@ public sealed class PhysicsWorld : IWorldModule
 
     internal void RemoveBody(Rigidbody body) => bodies.Remove(body);
 
+    /// <summary>False while neither the shape nor its transform changed since the last sync.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool ShapeMayHaveChanged(Collider c) => c.shapeDirty || c.Transform.ChangeCount != c.syncedChangeCount;
+
     private static bool Reshape(Collider c)
     {
-        var t = c.Transform;
-        if (!c.shapeDirty && t.ChangeCount == c.syncedChangeCount)
+        if (!ShapeMayHaveChanged(c))
         {
             return false;
         }
 
+        var t = c.Transform;
         var m = t.LocalToWorld;
         c.syncedChangeCount = t.ChangeCount;
         if (!c.shapeDirty && m == c.syncedMatrix)
