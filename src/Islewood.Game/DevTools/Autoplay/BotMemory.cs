@@ -10,7 +10,8 @@ public sealed class BotMemory
     private readonly Dictionary<object, float> avoidUntil = [];
     private readonly List<object> expired = [];
 
-    public bool Avoids(object what) => avoidUntil.ContainsKey(what);
+    // Mostly nothing is avoided: the goals ask about every piece and site they weigh.
+    public bool Avoids(object what) => avoidUntil.Count > 0 && avoidUntil.ContainsKey(what);
 
     public void Avoid(object what, float now, string? why)
     {
@@ -23,6 +24,11 @@ public sealed class BotMemory
 
     public void ForgetExpired(float now)
     {
+        if (avoidUntil.Count == 0)
+        {
+            return;
+        }
+
         expired.Clear();
         foreach (var (what, until) in avoidUntil)
         {
