@@ -282,16 +282,49 @@ public sealed class Transform
 
     /// <summary>
     /// Wakes the object's components that rest until moved at the next change of this transform or a parent.
-    /// Only a clean transform hears of the next change, so the cached values are brought up to date first.
+    /// A change of a parent reaches this transform only through clean parents, so theirs are brought up to date.
     /// </summary>
     internal void WakeOnNextChange()
     {
-        Refresh();
+        Parent?.Refresh();
         wakeOnChange = true;
     }
 
+    /// <summary>
+    /// <c>Position.Y &lt; height</c>, without working out this transform's own world values when its parent's
+    /// already show it lies well above: a piece in a moving cart need not have its matrix rebuilt to know it
+    /// has not fallen off the world.
+    /// </summary>
+    public bool IsBelow(float height)
+    {
+        if (dirty && Parent != null)
+        {
+            var p = Parent.LocalToWorld;
+
+            // The world height is the parent's plus the local offset through the parent's up column, which
+            // reaches no further down than the offset's length times that column's length.
+            float reach = localPosition.Length() * MathF.Sqrt((p.M12 * p.M12) + (p.M22 * p.M22) + (p.M32 * p.M32));
+            if (p.M42 - reach > height + SURELY_ABOVE)
+            {
+                return false;
+            }
+        }
+
+        return Position.Y < height;
+    }
+
+    // Far more than any rounding of the products, so a height this far above is above in any order of sums.
+    private const float SURELY_ABOVE = 1f;
+
     private void MarkDirty()
     {
+        // Before the dirty test: a resting component's transform may still be stale when a parent moves.
+        if (wakeOnChange)
+        {
+            wakeOnChange = false;
+            GameObject.WakeThoseRestingUntilMoved();
+        }
+
         if (dirty)
         {
             return;
@@ -299,11 +332,6 @@ public sealed class Transform
 
         dirty = true;
         ChangeCount++;
-        if (wakeOnChange)
-        {
-            wakeOnChange = false;
-            GameObject.WakeThoseRestingUntilMoved();
-        }
 
         for (int i = 0; i < children.Count; i++)
         {

@@ -217,7 +217,7 @@ public partial class Pickable : PoolableObject
 
         KeepOffLockedGround();
         CountLooseTime();
-        if (Transform.Position.Y < FALL_LIMIT)
+        if (Transform.IsBelow(FALL_LIMIT))
         {
             DespawnImmediately();
             return;

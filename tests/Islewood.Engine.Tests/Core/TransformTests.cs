@@ -71,4 +71,47 @@ public class TransformTests
         Near(-Vector3.UnitZ, t.Forward);
         Near(Vector3.UnitY, t.Up);
     }
+
+    /// <summary>The height test may skip the child's own matrix, never change its answer: asked first, it must agree with the height read after.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_height_test_answers_as_the_world_height_does_through_turned_scaled_parents(int seed)
+    {
+        var world = new World();
+        var random = new Random(seed);
+        var root = world.CreateObject("root").Transform;
+        var parent = world.CreateObject("parent", root).Transform;
+        var child = world.CreateObject("child", parent).Transform;
+        float Any(float range) => (float)((random.NextDouble() * 2) - 1) * range;
+        for (int i = 0; i < 300; i++)
+        {
+            root.LocalPosition = new Vector3(Any(50f), Any(50f), Any(50f));
+            parent.LocalRotation = Quaternion.CreateFromYawPitchRoll(Any(3f), Any(3f), Any(3f));
+            parent.LocalScale = new Vector3(0.2f + Math.Abs(Any(3f)), 0.2f + Math.Abs(Any(3f)), 0.2f + Math.Abs(Any(3f)));
+            child.LocalPosition = new Vector3(Any(10f), Any(10f), Any(10f));
+
+            // Heights far off, near the parent, right at the child's own height and just over it.
+            float height = (i % 4) switch
+            {
+                0 => Any(200f),
+                1 => parent.Position.Y + Any(2f),
+                2 => ExactHeight(child),
+                _ => ExactHeight(child) + 0.01f,
+            };
+            bool below = child.IsBelow(height);
+            Assert.Equal(child.Position.Y < height, below);
+        }
+    }
+
+    // A twin worked out the full way, so reading it leaves the child itself stale.
+    private static float ExactHeight(Transform t)
+    {
+        var twin = t.GameObject.World.CreateObject("twin", t.Parent).Transform;
+        twin.LocalPosition = t.LocalPosition;
+        float y = twin.Position.Y;
+        t.GameObject.World.DestroyNow(twin.GameObject);
+        return y;
+    }
 }
