@@ -31,14 +31,14 @@ internal sealed class BodySolver(PhysicsWorld physics)
     private readonly List<Collider> nearby = [];
     private int contactCount;
 
-    public void Step(List<Rigidbody> bodies, float dt)
+    public void Step(List<Rigidbody?> bodies, float dt)
     {
         int substeps = SubstepsFor(dt);
         float substep = dt / substeps;
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            if (body.IsKinematic)
+            if (body == null || body.IsKinematic)
             {
                 continue;
             }

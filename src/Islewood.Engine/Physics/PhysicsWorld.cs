@@ -17,7 +17,10 @@ public sealed class PhysicsWorld : IWorldModule
 
     private readonly List<Collider> colliders = [];
     private readonly List<Collider> triggers = [];
-    private readonly List<Rigidbody> bodies = [];
+    // In the order they were added; one that goes leaves a hole, closed at the next step, so a frame
+    // that takes many pieces away pays one pass rather than a shift of the whole list for each.
+    private readonly List<Rigidbody?> bodies = [];
+    private int bodyHoles;
     // Query buffers sized for a crowded spot (a heap of pieces), so a query there does not grow them mid-frame.
     private readonly List<Collider> queryScratch = new(256);
     private readonly List<Collider> triggerScratch = new(256);
@@ -75,7 +78,7 @@ public sealed class PhysicsWorld : IWorldModule
     /// <summary>Colliders in queries and triggers now.</summary>
     public int ColliderCount => colliders.Count;
 
-    public int BodyCount => bodies.Count;
+    public int BodyCount => bodies.Count - bodyHoles;
 
     /// <summary>A list for collecting colliders outside the step (body set-up), cleared after each use.</summary>
     internal List<Collider> ColliderScratch { get; } = [];
@@ -297,9 +300,45 @@ public sealed class PhysicsWorld : IWorldModule
         }
     }
 
-    internal void AddBody(Rigidbody body) => bodies.Add(body);
+    internal void AddBody(Rigidbody body)
+    {
+        body.bodyIndex = bodies.Count;
+        bodies.Add(body);
+    }
 
-    internal void RemoveBody(Rigidbody body) => bodies.Remove(body);
+    internal void RemoveBody(Rigidbody body)
+    {
+        if (body.bodyIndex < 0)
+        {
+            return;
+        }
+
+        bodies[body.bodyIndex] = null;
+        body.bodyIndex = -1;
+        bodyHoles++;
+    }
+
+    private void CloseBodyHoles()
+    {
+        if (bodyHoles == 0)
+        {
+            return;
+        }
+
+        int kept = 0;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (body != null)
+            {
+                body.bodyIndex = kept;
+                bodies[kept++] = body;
+            }
+        }
+
+        bodies.RemoveRange(kept, bodies.Count - kept);
+        bodyHoles = 0;
+    }
 
     /// <summary>False while neither the shape nor its transform changed since the last sync.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -351,6 +390,7 @@ public sealed class PhysicsWorld : IWorldModule
         try
         {
             SyncTransforms();
+            CloseBodyHoles();
             solver.Step(bodies, dt);
             UpdateTriggers();
         }

@@ -23,6 +23,9 @@ public sealed class Rigidbody : Component
     internal int poseChangeCount;
     internal bool hasPose;
 
+    // Where the world's body list keeps this body, or -1 while it is not stepped.
+    internal int bodyIndex = -1;
+
     public float Mass
     {
         get => mass;

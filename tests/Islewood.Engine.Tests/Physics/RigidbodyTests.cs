@@ -152,6 +152,41 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Bodies_taken_away_and_brought_back_between_steps_are_stepped_exactly_while_enabled()
+    {
+        var world = new World();
+        var bodies = Enumerable.Range(0, 5).Select(i => Piece(world, new Vector3(i * 2f, 10f, 0f), "sphere")).ToArray();
+        world.Step(Frame);
+
+        void Check(params int[] enabled)
+        {
+            var heights = bodies.Select(b => b.Transform.Position.Y).ToArray();
+            Assert.Equal(enabled.Length, world.Physics.BodyCount);
+            world.Step(Frame);
+            for (int i = 0; i < bodies.Length; i++)
+            {
+                bool falls = bodies[i].Transform.Position.Y < heights[i];
+                Assert.True(falls == enabled.Contains(i), $"body {i} falls: {falls}");
+            }
+
+            Assert.Equal(enabled.Length, world.Physics.BodyCount);
+        }
+
+        bodies[1].Enabled = false;
+        bodies[3].Enabled = false;
+        Check(0, 2, 4);
+
+        bodies[4].Enabled = false;
+        bodies[1].Enabled = true;
+        Check(0, 1, 2);
+
+        bodies[0].Enabled = false;
+        bodies[0].Enabled = true;
+        bodies[2].Enabled = false;
+        Check(0, 1);
+    }
+
+    [Fact]
     public void Force_mode_scales_with_mass_and_velocity_change_does_not()
     {
         var world = new World();
