@@ -180,6 +180,7 @@ public sealed class PickableStack : TovrinBehaviour, IResourceSource
             var start = t.LocalPosition;
             var control = start / 2f + new Vector3(0f, Y_SPACING * stack.Count + 3f, 0f) + World.Random.InsideUnitSphere() * 3f;
             flights.Add(new Flight(p, p.Generation, start, control, target));
+            Dormant = false;
         }
         else if (animateMove)
         {
@@ -281,8 +282,10 @@ public sealed class PickableStack : TovrinBehaviour, IResourceSource
 
     protected override void Update()
     {
+        // Only curved flights move in the frame; without any the stack rests until the next one starts.
         if (flights.Count == 0)
         {
+            Dormant = true;
             return;
         }
 
