@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Islewood.Desktop.Hosting;
 using Islewood.Engine.Audio;
 using Islewood.Engine.Core;
 using Islewood.Engine.Diagnostics;
@@ -69,6 +70,8 @@ public sealed class WholeGameBench : IBenchmark
             var world = new World(course.Seed);
             var audio = world.Module<AudioModule>();
             GameBoot.Build(world, new GameBootOptions { Unattended = true });
+            // Played as a headless run plays it, so the wall column is the headless speed.
+            HeadlessRunner.LeaveOutPictureOnlyWork(world);
             var bot = AutoplayBot.Start(world);
 
             while (Storage.LevelTotal.Value < course.Target)
