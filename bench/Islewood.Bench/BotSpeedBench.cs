@@ -1,15 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using Islewood.Desktop.Hosting;
-using Islewood.Engine.Audio;
 using Islewood.Engine.Core;
 using Islewood.Engine.Diagnostics;
 using Islewood.Engine.Physics;
-using Islewood.Engine.Storage;
-using Islewood.Game;
 using Islewood.Game.DevTools.Autoplay;
-using Islewood.Game.Flow;
-using Islewood.Game.Framework;
 using Islewood.Game.Persistence;
 using Islewood.Game.Progression;
 
@@ -41,17 +36,11 @@ public sealed class BotSpeedBench : IBenchmark
 
     private static void Measure(string folder, int level, int stone, float seconds, float warm)
     {
-        Singletons.ForgetAll();
-        DataAssets.UnloadAll();
-        using var preferences = new FilePreferenceStore(folder);
-        using var records = new FileRecordStore(folder);
-        GameStores.Preferences = preferences;
-        GameStores.Records = records;
-        using var log = Log.Capture();
         var startup = Stopwatch.StartNew();
-        var world = new World(seed: 1);
-        var audio = world.Module<AudioModule>();
-        GameBoot.Build(world, new GameBootOptions { Unattended = true });
+        using var game = new BenchGame(folder);
+        var world = game.World;
+        var audio = game.Audio;
+        var log = game.Log;
         HeadlessRunner.LeaveOutPictureOnlyWork(world);
         AutoplayBot.Start(world);
         int warmSteps = (int)(warm / STEP);
@@ -96,10 +85,6 @@ public sealed class BotSpeedBench : IBenchmark
         }
 
         Console.WriteLine("  most objects: " + string.Join(", ", census.OrderByDescending(c => c.Value).Take(8).Select(c => $"{c.Key} {c.Value}")));
-        world.DestroyAll();
-        Singletons.ForgetAll();
-        DataAssets.UnloadAll();
-        GameStores.UseMemory();
     }
 
     private static int PaidSites(World world)

@@ -2,15 +2,11 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Islewood.Desktop.Hosting;
-using Islewood.Engine.Audio;
 using Islewood.Engine.Core;
 using Islewood.Engine.Diagnostics;
 using Islewood.Engine.Navigation;
 using Islewood.Engine.Physics;
-using Islewood.Engine.Storage;
-using Islewood.Game;
 using Islewood.Game.Flow;
-using Islewood.Game.Framework;
 using Islewood.Game.Persistence;
 using Islewood.Game.Resources;
 using Islewood.Game.Resources.Gathering;
@@ -45,16 +41,10 @@ public sealed class HeapsBench : IBenchmark
 
     private static void Measure(string folder, float seconds, float warm, int burst, bool verbose)
     {
-        Singletons.ForgetAll();
-        DataAssets.UnloadAll();
-        using var preferences = new FilePreferenceStore(folder);
-        using var records = new FileRecordStore(folder);
-        GameStores.Preferences = preferences;
-        GameStores.Records = records;
-        using var log = Log.Capture();
-        var world = new World(seed: 1);
-        var audio = world.Module<AudioModule>();
-        GameBoot.Build(world, new GameBootOptions { Unattended = true });
+        using var game = new BenchGame(folder);
+        var world = game.World;
+        var audio = game.Audio;
+        var log = game.Log;
         HeadlessRunner.LeaveOutPictureOnlyWork(world);
         var random = new Random(7);
         int thrown = 0;
@@ -120,10 +110,6 @@ public sealed class HeapsBench : IBenchmark
             $"  thrown {thrown} logs; on the ground {lying} pieces worth {worth}, carried {carried}; {heaps?.HeapCount ?? 0} heaps, {heaps?.GlideCount ?? 0} gliding"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  colliders {world.Module<PhysicsWorld>().ColliderCount}, errors {log.Count(LogLevel.Error)}"));
-        world.DestroyAll();
-        Singletons.ForgetAll();
-        DataAssets.UnloadAll();
-        GameStores.UseMemory();
     }
 
     // A spot of open ground at least a few metres from the player, so he does not collect the burst.

@@ -4,11 +4,6 @@ using System.Numerics;
 using Islewood.Engine.Audio;
 using Islewood.Engine.Core;
 using Islewood.Engine.Diagnostics;
-using Islewood.Engine.Storage;
-using Islewood.Game;
-using Islewood.Game.Flow;
-using Islewood.Game.Framework;
-using Islewood.Game.Persistence;
 using Islewood.Game.Player;
 using Islewood.Game.Production;
 using Islewood.Game.Production.Workers;
@@ -49,16 +44,10 @@ public sealed class WorkersBench : IBenchmark
 
     private static void Measure(string folder, float seconds, float warm, bool verbose)
     {
-        Singletons.ForgetAll();
-        DataAssets.UnloadAll();
-        using var preferences = new FilePreferenceStore(folder);
-        using var records = new FileRecordStore(folder);
-        GameStores.Preferences = preferences;
-        GameStores.Records = records;
-        using var log = Log.Capture();
-        var world = new World(seed: 1);
-        var audio = world.Module<AudioModule>();
-        GameBoot.Build(world, new GameBootOptions { Unattended = true });
+        using var game = new BenchGame(folder);
+        var world = game.World;
+        var audio = game.Audio;
+        var log = game.Log;
         for (int i = 0; i < (int)(5f / STEP); i++)
         {
             world.Step(STEP);
@@ -117,10 +106,6 @@ public sealed class WorkersBench : IBenchmark
             $"workers: steady frames (nothing logged): {(allocated - loggedBytes) / (double)(frames - logging):F1} bytes per frame, {allocating - loggedAllocating} of {frames - logging} allocating; {logging} frames logged a line, {loggedBytes} bytes in all"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"workers: {after.Wood - counts.Wood} wood chopped, {after.Drained - counts.Drained} energy drained by hand, {after.CornEaten - counts.CornEaten} corn eaten from the player's hands, {after.Picked - counts.Picked} plants picked, errors {log.Count(LogLevel.Error)}"));
-        world.DestroyAll();
-        Singletons.ForgetAll();
-        DataAssets.UnloadAll();
-        GameStores.UseMemory();
     }
 
     /// <summary>The measured island and the hand that keeps its chains busy.</summary>
