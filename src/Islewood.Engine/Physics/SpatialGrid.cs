@@ -91,7 +91,7 @@ internal sealed class SpatialGrid
     {
         if (c.inLargeList)
         {
-            int at = IndexOf(large, c);
+            int at = LastIndexOf(large, c);
             if (at >= 0)
             {
                 large.RemoveAt(at);
@@ -182,28 +182,20 @@ internal sealed class SpatialGrid
     {
         foreach (ref var e in CollectionsMarshal.AsSpan(list))
         {
-            if (e.Collider == c && boundsOnly)
+            if (e.Collider != c)
+            {
+                continue;
+            }
+
+            if (boundsOnly)
             {
                 e.Bounds = c.Bounds;
             }
-            else if (e.Collider == c)
+            else
             {
                 e = new GridEntry(c);
             }
         }
-    }
-
-    private static int IndexOf(List<GridEntry> list, Collider c)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i].Collider == c)
-            {
-                return i;
-            }
-        }
-
-        return -1;
     }
 
     private static int LastIndexOf(List<GridEntry> list, Collider c)

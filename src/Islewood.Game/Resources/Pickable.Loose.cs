@@ -35,7 +35,7 @@ public partial class Pickable
     /// site or a mouth (those fly with their trigger off), already past its pick-up delay.
     /// </summary>
     public bool IsLyingLoose =>
-        Owner == null && rb is { IsKinematic: false } && CanBePickedUp && pickupTrigger is { Enabled: true } && !moveSequence.IsActive;
+        !IsHeldStill && CanBePickedUp && pickupTrigger is { Enabled: true } && !moveSequence.IsActive;
 
     /// <summary>The size of the piece's solid box, which a heap lays its pieces out by.</summary>
     public Vector3 Size => collisionCollider is BoxCollider box ? box.Size : new Vector3(0.4f);

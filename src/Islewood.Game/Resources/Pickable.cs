@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Islewood.Engine.Core;
 using Islewood.Engine.Physics;
@@ -225,18 +226,21 @@ public partial class Pickable : PoolableObject
 
         // In a stack or held still (heaped, gliding, placed) the frame only watches the height, which changes
         // only when the piece moves.
-        if (CanBePickedUp && (Owner != null || rb == null || rb.IsKinematic))
+        if (CanBePickedUp && IsHeldStill)
         {
             RestUntilMoved();
         }
     }
 
+    // In a stack or without a loose body. Most pieces lie in a stack: its own field answers before the body is looked at.
+    [MemberNotNullWhen(false, nameof(rb))]
+    private bool IsHeldStill => Owner != null || rb == null || rb.IsKinematic;
+
     // Ground that has not opened yet stays bare: a loose piece thrown over a closed area's wall goes back
     // to where it last was over open ground and drops there.
     private void KeepOffLockedGround()
     {
-        // Most pieces lie in a stack: its own field answers before the body is looked at.
-        if (Owner != null || rb == null || rb.IsKinematic)
+        if (IsHeldStill)
         {
             return;
         }
